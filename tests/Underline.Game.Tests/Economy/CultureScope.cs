@@ -1,0 +1,17 @@
+using System.Globalization;
+
+namespace Underline.Game.Tests.Economy;
+
+/// <summary>Pins the current culture for the duration of a test.</summary>
+public sealed class CultureScope : IDisposable
+{
+    private readonly CultureInfo _previous;
+
+    public CultureScope(string name)
+    {
+        _previous = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(name);
+    }
+
+    public void Dispose() => CultureInfo.CurrentCulture = _previous;
+}
