@@ -1,0 +1,9 @@
+namespace Underline.Engine.Core;
+
+internal enum CallKind
+{
+    Update,
+    FixedUpdate,
+    LateUpdate,
+    Start,
+}

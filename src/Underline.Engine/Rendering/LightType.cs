@@ -1,0 +1,7 @@
+namespace Underline.Engine.Rendering;
+
+public enum LightType
+{
+    Directional,
+    Point,
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+
+namespace Underline.Engine.Rendering;
+
+/// <summary>
+/// Triangles with per-vertex normals and colours. Renderers upload a mesh once and again only
+/// when <see cref="Version"/> changes (call <see cref="MarkChanged"/> after editing the arrays).
+/// </summary>
+public sealed class Mesh
+{
+    public Mesh(string name, Vector3[] vertices, Vector3[] normals, Color[] colors, int[] indices)
+    {
+        if (normals.Length != vertices.Length || colors.Length != vertices.Length)
+        {
+            throw new ArgumentException("Mesh arrays differ in length");
+        }
+
+        if (indices.Length % 3 != 0)
+        {
+            throw new ArgumentException("Mesh index count is not a multiple of 3");
+        }
+
+        Name = name;
+        Vertices = vertices;
+        Normals = normals;
+        Colors = colors;
+        Indices = indices;
+        RecalculateBounds();
+    }
+
+    public string Name { get; }
+
+    public Vector3[] Vertices { get; }
+
+    public Vector3[] Normals { get; }
+
+    public Color[] Colors { get; }
+
+    public int[] Indices { get; }
+
+    public int Version { get; private set; }
+
+    /// <summary>Local-space box around every vertex.</summary>
+    public Vector3 BoundsMin { get; private set; }
+
+    public Vector3 BoundsMax { get; private set; }
+
+    public int TriangleCount => Indices.Length / 3;
+
+    public void MarkChanged()
+    {
+        RecalculateBounds();
+        Version++;
+    }
+
+    private void RecalculateBounds()
+    {
+        if (Vertices.Length == 0)
+        {
+            BoundsMin = BoundsMax = Vector3.Zero;
+            return;
+        }
+
+        var min = Vertices[0];
+        var max = Vertices[0];
+        foreach (var v in Vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+
+        BoundsMin = min;
+        BoundsMax = max;
+    }
+}

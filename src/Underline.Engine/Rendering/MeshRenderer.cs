@@ -1,0 +1,18 @@
+using Underline.Engine.Core;
+
+namespace Underline.Engine.Rendering;
+
+/// <summary>Draws a mesh at its object's transform, tinted by <see cref="Color"/>.</summary>
+public sealed class MeshRenderer : Component
+{
+    public Mesh? Mesh;
+
+    public Color Color = Color.White;
+
+    /// <summary>Drawn without lighting (signs, lamps, screens).</summary>
+    public bool Unlit;
+
+    protected internal override void OnEnable() => Runtime.Rendering.Add(this);
+
+    protected internal override void OnDisable() => Runtime.Rendering.Remove(this);
+}

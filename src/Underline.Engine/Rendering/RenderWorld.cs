@@ -1,0 +1,59 @@
+namespace Underline.Engine.Rendering;
+
+/// <summary>What a renderer draws: the live mesh renderers, lights and cameras, and the render settings.</summary>
+public sealed class RenderWorld
+{
+    private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<Light> _lights = new();
+    private readonly List<Camera> _cameras = new();
+
+    public RenderSettings Settings { get; } = new();
+
+    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+
+    public IReadOnlyList<Light> Lights => _lights;
+
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    /// <summary>The camera that draws: the enabled one with the highest depth, the latest enabled on a tie.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? best = null;
+            for (var i = 0; i < _cameras.Count; i++)
+            {
+                if (best is null || _cameras[i].Depth >= best.Depth)
+                {
+                    best = _cameras[i];
+                }
+            }
+
+            return best;
+        }
+    }
+
+    internal void Add(MeshRenderer r) => _renderers.Add(r);
+
+    internal void Remove(MeshRenderer r) => RemoveFast(_renderers, r);
+
+    internal void Add(Light l) => _lights.Add(l);
+
+    internal void Remove(Light l) => _lights.Remove(l);
+
+    internal void Add(Camera c) => _cameras.Add(c);
+
+    internal void Remove(Camera c) => _cameras.Remove(c);
+
+    private static void RemoveFast<T>(List<T> list, T item) where T : class
+    {
+        var i = list.IndexOf(item);
+        if (i < 0)
+        {
+            return;
+        }
+
+        list[i] = list[^1];
+        list.RemoveAt(list.Count - 1);
+    }
+}

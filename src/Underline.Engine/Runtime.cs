@@ -1,0 +1,205 @@
+using System.Numerics;
+using Underline.Engine.Core;
+using Underline.Engine.Input;
+using Underline.Engine.Logging;
+using Underline.Engine.Platform;
+using Underline.Engine.Rendering;
+using Underline.Engine.Routines;
+using Underline.Engine.Scenes;
+using Underline.Engine.Storage;
+using Underline.Engine.Timing;
+using Underline.Engine.UI;
+
+namespace Underline.Engine;
+
+/// <summary>
+/// One running engine: time, scenes, components, routines, input, interface, rendering data,
+/// storage, log and device. Hosts call <see cref="Step"/> once per frame. Nothing here is static:
+/// everything reaches the runtime through its objects.
+/// </summary>
+/// <remarks>
+/// Order of one frame: time advances; the interface lays out and handles the pointer; scene loads
+/// make one step; pending starts run; each due physics step runs the fixed updates then the
+/// fixed-step systems; updates; routines resume; late updates; destroyed objects are removed;
+/// the interface lays out again for drawing.
+/// </remarks>
+public sealed class Runtime : IDisposable
+{
+    private readonly List<IFixedStepSystem> _fixedSystems = new();
+    private readonly TemplateCloner _cloner = new();
+    private readonly FileLogSink? _fileSink;
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        Log = options.Log ?? new Log();
+        Time = new GameTime();
+        Lifecycle = new Lifecycle(this, Log);
+        Routines = new RoutineScheduler(Time, Log);
+        Scenes = new SceneManager(this, Log);
+        Input = new InputState();
+        Screen = new Screen();
+        UI = new UISystem(Screen);
+        Rendering = new RenderWorld();
+        Random = new RandomSource(options.RandomSeed);
+        Clock = options.Clock ?? new SystemClock();
+        Device = new Device(Log, options.UrlOpener ?? new RecordingUrlOpener(), options.AppVersion);
+        if (options.DataFolder is { } folder)
+        {
+            Data = new DataFolder(folder);
+            if (!Data.EnsureWritable(out var error))
+            {
+                Log.Error($"The data folder {Data.Path} cannot be written ({error}); progress will not be saved this session");
+            }
+            else if (options.LogToFile)
+            {
+                _fileSink = FileLogSink.TryOpen(Data.Resolve("underline.log"), out _);
+                if (_fileSink is not null)
+                {
+                    Log.AddSink(_fileSink);
+                }
+            }
+
+            Preferences = new PreferenceStore(Data, Log);
+        }
+        else
+        {
+            Data = new DataFolder(Path.Combine(Path.GetTempPath(), "underline-memory-" + Guid.NewGuid().ToString("N")));
+            Preferences = new PreferenceStore();
+        }
+    }
+
+    public Log Log { get; }
+
+    public GameTime Time { get; }
+
+    public Lifecycle Lifecycle { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public SceneManager Scenes { get; }
+
+    public InputState Input { get; }
+
+    public Screen Screen { get; }
+
+    public UISystem UI { get; }
+
+    public RenderWorld Rendering { get; }
+
+    public RandomSource Random { get; }
+
+    public IClock Clock { get; }
+
+    public Device Device { get; }
+
+    public DataFolder Data { get; }
+
+    public PreferenceStore Preferences { get; }
+
+    /// <summary>Set when something asked the program to end (a Quit button); hosts stop their loop.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public int ExitCode { get; private set; }
+
+    public void Quit(int exitCode = 0)
+    {
+        QuitRequested = true;
+        ExitCode = exitCode;
+    }
+
+    public void AddFixedStepSystem(IFixedStepSystem system) => _fixedSystems.Add(system);
+
+    /// <summary>Creates a root object in the active scene.</summary>
+    public SceneObject CreateObject(string name) => Scenes.EnsureActiveScene().CreateObject(name);
+
+    /// <summary>Copies a template (or any object) into the scene of <paramref name="parent"/>, or the active scene.</summary>
+    public SceneObject Instantiate(SceneObject template, SceneObject? parent = null)
+    {
+        var copy = _cloner.Clone(template);
+        var scene = parent?.Scene ?? Scenes.EnsureActiveScene();
+        copy.SetSceneRecursive(scene);
+        if (parent is not null)
+        {
+            copy.Transform.SetParentRaw(parent.Transform, worldPositionStays: false);
+        }
+        else
+        {
+            scene.AddRoot(copy);
+        }
+
+        if (scene.IsLoaded)
+        {
+            Lifecycle.RefreshTree(copy);
+        }
+
+        return copy;
+    }
+
+    public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
+    {
+        var copy = _cloner.Clone(template);
+        copy.Transform.LocalPosition = position;
+        copy.Transform.LocalRotation = rotation;
+        var scene = parent?.Scene ?? Scenes.EnsureActiveScene();
+        copy.SetSceneRecursive(scene);
+        if (parent is not null)
+        {
+            copy.Transform.SetParentRaw(parent.Transform, worldPositionStays: true);
+        }
+        else
+        {
+            scene.AddRoot(copy);
+        }
+
+        if (scene.IsLoaded)
+        {
+            Lifecycle.RefreshTree(copy);
+        }
+
+        return copy;
+    }
+
+    /// <summary>Destroys an object and its children at the end of the frame.</summary>
+    public void Destroy(SceneObject obj) => Lifecycle.Destroy(obj);
+
+    /// <summary>Removes a component at the end of the frame.</summary>
+    public void Destroy(Component component) => Lifecycle.Destroy(component);
+
+    /// <summary>Destroys at once (tools and builders; in play use <see cref="Destroy(SceneObject)"/>).</summary>
+    public void DestroyImmediate(SceneObject obj) => Lifecycle.DestroyNow(obj);
+
+    /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real time.</summary>
+    public void Step(double realDeltaSeconds)
+    {
+        Time.BeginFrame(realDeltaSeconds);
+        UI.ProcessPointer(Input);
+        Scenes.Process();
+        Lifecycle.RunStarts();
+        var steps = Time.TakeFixedSteps();
+        for (var i = 0; i < steps; i++)
+        {
+            Lifecycle.RunPass(CallKind.FixedUpdate);
+            for (var s = 0; s < _fixedSystems.Count; s++)
+            {
+                _fixedSystems[s].FixedStep(Time.FixedDeltaTime);
+            }
+        }
+
+        Lifecycle.RunPass(CallKind.Update);
+        Routines.Tick();
+        Lifecycle.RunPass(CallKind.LateUpdate);
+        Lifecycle.FlushDestroys();
+        UI.Layout();
+        Time.EndFrame();
+    }
+
+    public void Dispose()
+    {
+        if (_fileSink is not null)
+        {
+            Log.RemoveSink(_fileSink);
+            _fileSink.Dispose();
+        }
+    }
+}

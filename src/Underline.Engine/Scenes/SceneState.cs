@@ -1,0 +1,8 @@
+namespace Underline.Engine.Scenes;
+
+public enum SceneState
+{
+    Loading,
+    Loaded,
+    Unloaded,
+}
