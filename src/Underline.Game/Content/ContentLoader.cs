@@ -1,0 +1,89 @@
+using System.Text.Json;
+using Underline.Engine.Logging;
+using Underline.Game.Configs;
+
+namespace Underline.Game.Content;
+
+/// <summary>
+/// Reads the configuration data assets from the JSON files of a content folder (see content/README.md),
+/// resolves every reference by asset name and checks it. Any problem throws a <see cref="ContentException"/>
+/// naming the file, the JSON path and what is wrong.
+/// </summary>
+public static class ContentLoader
+{
+    public const string RoutesFile = "routes.json";
+    public const string TrainsFile = "trains.json";
+    public const string SettingsFile = "settings.json";
+    public const string LocationsFile = "locations.json";
+
+    /// <summary>
+    /// Loads the four catalogues from <paramref name="directory"/>. When <paramref name="knownStationIds"/> is given,
+    /// every station id a route or announcer names must be in it. When <paramref name="log"/> is given, speed-limit
+    /// lists are also checked for order (warnings only).
+    /// </summary>
+    public static GameContent Load(string directory, IReadOnlySet<string>? knownStationIds = null, Log? log = null)
+    {
+        var reader = new CatalogueReader(knownStationIds);
+        var routesRoot = Open(Path.Combine(directory, RoutesFile));
+        var trainsRoot = Open(Path.Combine(directory, TrainsFile));
+        var settingsRoot = Open(Path.Combine(directory, SettingsFile));
+        var locationsRoot = Open(Path.Combine(directory, LocationsFile));
+
+        var routes = reader.ReadRoutes(routesRoot);
+        var trains = reader.ReadTrains(trainsRoot);
+        var settings = CatalogueReader.ReadSettings(settingsRoot);
+        var locations = CatalogueReader.ReadLocations(locationsRoot);
+        reader.ResolveReferences();
+
+        if (log != null)
+        {
+            foreach (var route in reader.Routes.Values)
+            {
+                route.Validate(log);
+            }
+        }
+
+        return new GameContent(routes, trains, settings, locations) { Routes = reader.Routes };
+    }
+
+    private static ContentObject Open(string file)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(file);
+        }
+        catch (FileNotFoundException)
+        {
+            throw new ContentException(file, "$", "file not found");
+        }
+        catch (DirectoryNotFoundException)
+        {
+            throw new ContentException(file, "$", "file not found");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(file, "$", "cannot read the file: " + e.Message);
+        }
+
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(text, new JsonDocumentOptions
+            {
+                CommentHandling = JsonCommentHandling.Skip,
+                AllowTrailingCommas = true,
+            });
+        }
+        catch (JsonException e)
+        {
+            var where = e.LineNumber is { } line ? $" at line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1}" : "";
+            throw new ContentException(file, "$", "malformed JSON" + where);
+        }
+
+        using (document)
+        {
+            return new ContentObject(file, "$", document.RootElement.Clone());
+        }
+    }
+}
