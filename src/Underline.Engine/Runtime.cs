@@ -191,7 +191,6 @@ public sealed class Runtime : IDisposable
         Lifecycle.RunPass(CallKind.LateUpdate);
         Lifecycle.FlushDestroys();
         UI.Layout();
-        Time.EndFrame();
     }
 
     public void Dispose()

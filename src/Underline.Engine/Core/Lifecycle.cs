@@ -50,7 +50,7 @@ public sealed class Lifecycle
         if (objectLive && !c.Awoken)
         {
             c.Awoken = true;
-            SafeCall(c, static x => x.Awake(), "Awake");
+            SafeCall(c, static x => x.CallAwake(), "Awake");
             if (c.IsDestroyed || obj.IsDestroyed)
             {
                 return;
@@ -63,7 +63,7 @@ public sealed class Lifecycle
         if (shouldRun && !c.LiveEnabled)
         {
             c.LiveEnabled = true;
-            SafeCall(c, static x => x.OnEnable(), "OnEnable");
+            SafeCall(c, static x => x.CallOnEnable(), "OnEnable");
             if (c.LiveEnabled)
             {
                 if (c.Started)
@@ -81,7 +81,7 @@ public sealed class Lifecycle
             c.LiveEnabled = false;
             Unregister(c);
             _start.Remove(c);
-            SafeCall(c, static x => x.OnDisable(), "OnDisable");
+            SafeCall(c, static x => x.CallOnDisable(), "OnDisable");
         }
 
         if (!objectLive)
@@ -124,7 +124,7 @@ public sealed class Lifecycle
             }
 
             c.Started = true;
-            SafeCall(c, static x => x.Start(), "Start");
+            SafeCall(c, static x => x.CallStart(), "Start");
             if (c.LiveEnabled)
             {
                 Register(c);
@@ -155,9 +155,9 @@ public sealed class Lifecycle
             {
                 switch (kind)
                 {
-                    case CallKind.Update: c.Update(); break;
-                    case CallKind.FixedUpdate: c.FixedUpdate(); break;
-                    default: c.LateUpdate(); break;
+                    case CallKind.Update: c.CallUpdate(); break;
+                    case CallKind.FixedUpdate: c.CallFixedUpdate(); break;
+                    default: c.CallLateUpdate(); break;
                 }
             }
             catch (Exception e)
@@ -219,14 +219,14 @@ public sealed class Lifecycle
             c.LiveEnabled = false;
             Unregister(c);
             _start.Remove(c);
-            SafeCall(c, static x => x.OnDisable(), "OnDisable");
+            SafeCall(c, static x => x.CallOnDisable(), "OnDisable");
         }
 
         _runtime.Routines.StopAll(c);
         c.IsDestroyed = true;
         if (c.Awoken)
         {
-            SafeCall(c, static x => x.OnDestroy(), "OnDestroy");
+            SafeCall(c, static x => x.CallOnDestroy(), "OnDestroy");
         }
 
         c.SceneObject.DetachComponent(c);
@@ -263,7 +263,7 @@ public sealed class Lifecycle
                 c.LiveEnabled = false;
                 Unregister(c);
                 _start.Remove(c);
-                SafeCall(c, static x => x.OnDisable(), "OnDisable");
+                SafeCall(c, static x => x.CallOnDisable(), "OnDisable");
             }
 
             _runtime.Routines.StopAll(c);
@@ -288,7 +288,7 @@ public sealed class Lifecycle
             c.IsDestroyed = true;
             if (c.Awoken)
             {
-                SafeCall(c, static x => x.OnDestroy(), "OnDestroy");
+                SafeCall(c, static x => x.CallOnDestroy(), "OnDestroy");
             }
         }
 
@@ -332,17 +332,17 @@ public sealed class Lifecycle
         }
 
         o = Overrides.None;
-        if (IsOverridden(type, nameof(Component.Update)))
+        if (IsOverridden(type, "Update"))
         {
             o |= Overrides.Update;
         }
 
-        if (IsOverridden(type, nameof(Component.FixedUpdate)))
+        if (IsOverridden(type, "FixedUpdate"))
         {
             o |= Overrides.Fixed;
         }
 
-        if (IsOverridden(type, nameof(Component.LateUpdate)))
+        if (IsOverridden(type, "LateUpdate"))
         {
             o |= Overrides.Late;
         }

@@ -16,7 +16,7 @@ public sealed class Camera : Component
 
     public Color ClearColor = new(0.05f, 0.05f, 0.07f);
 
-    protected internal override void OnEnable() => Runtime.Rendering.Add(this);
+    protected override void OnEnable() => Runtime.Rendering.Add(this);
 
-    protected internal override void OnDisable() => Runtime.Rendering.Remove(this);
+    protected override void OnDisable() => Runtime.Rendering.Remove(this);
 }

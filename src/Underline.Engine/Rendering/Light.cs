@@ -13,7 +13,7 @@ public sealed class Light : Component
 
     public float Range = 10f;
 
-    protected internal override void OnEnable() => Runtime.Rendering.Add(this);
+    protected override void OnEnable() => Runtime.Rendering.Add(this);
 
-    protected internal override void OnDisable() => Runtime.Rendering.Remove(this);
+    protected override void OnDisable() => Runtime.Rendering.Remove(this);
 }

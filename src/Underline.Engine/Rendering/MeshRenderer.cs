@@ -12,7 +12,7 @@ public sealed class MeshRenderer : Component
     /// <summary>Drawn without lighting (signs, lamps, screens).</summary>
     public bool Unlit;
 
-    protected internal override void OnEnable() => Runtime.Rendering.Add(this);
+    protected override void OnEnable() => Runtime.Rendering.Add(this);
 
-    protected internal override void OnDisable() => Runtime.Rendering.Remove(this);
+    protected override void OnDisable() => Runtime.Rendering.Remove(this);
 }

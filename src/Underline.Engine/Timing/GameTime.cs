@@ -43,7 +43,7 @@ public sealed class GameTime
     /// <summary>Game time reached by the physics steps.</summary>
     public double FixedTime { get; private set; }
 
-    /// <summary>Frames completed since start.</summary>
+    /// <summary>Number of the current frame (counted from 1 once the first frame has begun).</summary>
     public long FrameCount { get; private set; }
 
     internal void BeginFrame(double realDelta)
@@ -53,6 +53,7 @@ public sealed class GameTime
             realDelta = 0;
         }
 
+        FrameCount++;
         RealtimeSinceStartup += realDelta;
         var clamped = (float)Math.Min(realDelta, MaximumDeltaTime);
         UnscaledDeltaTime = clamped;
@@ -74,6 +75,4 @@ public sealed class GameTime
 
         return steps;
     }
-
-    internal void EndFrame() => FrameCount++;
 }

@@ -26,7 +26,7 @@ public sealed class Canvas : Component
         return MathF.Pow(2f, logW + ((logH - logW) * Math.Clamp(match, 0f, 1f)));
     }
 
-    protected internal override void OnEnable() => Runtime.UI.Add(this);
+    protected override void OnEnable() => Runtime.UI.Add(this);
 
-    protected internal override void OnDisable() => Runtime.UI.Remove(this);
+    protected override void OnDisable() => Runtime.UI.Remove(this);
 }

@@ -79,7 +79,7 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler, IPoin
         PointerUp?.Invoke();
     }
 
-    protected internal override void LateUpdate() => UpdateVisuals();
+    protected override void LateUpdate() => UpdateVisuals();
 
     private void MoveTo(Vector2 position)
     {
