@@ -1,0 +1,22 @@
+using Underline.Game.Enums;
+using Underline.Game.Models.SerializationData;
+
+namespace Underline.Game.Models;
+
+/// <summary>One currency balance; wraps the saved record itself, so changes need no copy before saving.</summary>
+public class Resource
+{
+    public Resource(ResourceData resourceData)
+    {
+        ResourceData = resourceData;
+    }
+
+    public ResourceData ResourceData { get; }
+
+    public int Count => ResourceData.Count;
+
+    public ResourceType ResourceType => ResourceData.ResourceType;
+
+    /// <summary>Adds <paramref name="delta"/>, which may be negative; no bounds.</summary>
+    public void AddCount(int delta) => ResourceData.Count += delta;
+}
