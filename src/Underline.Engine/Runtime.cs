@@ -193,8 +193,24 @@ public sealed class Runtime : IDisposable
         UI.Layout();
     }
 
+    /// <summary>Destroys every object of every scene (their destroy calls run), then closes the log file.</summary>
     public void Dispose()
     {
+        for (var i = Scenes.LoadedScenes.Count - 1; i >= 0; i--)
+        {
+            var roots = Scenes.LoadedScenes[i].RootObjects;
+            for (var r = roots.Count - 1; r >= 0; r--)
+            {
+                Lifecycle.DestroyNow(roots[r]);
+            }
+        }
+
+        var persistent = Scenes.PersistentScene.RootObjects;
+        for (var r = persistent.Count - 1; r >= 0; r--)
+        {
+            Lifecycle.DestroyNow(persistent[r]);
+        }
+
         if (_fileSink is not null)
         {
             Log.RemoveSink(_fileSink);

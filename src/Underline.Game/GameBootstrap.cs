@@ -1,4 +1,8 @@
 using Underline.Engine;
+using Underline.Game.Content;
+using Underline.Game.Models.World;
+using Underline.Game.Scenes;
+using Underline.Game.Services.Analytics;
 
 namespace Underline.Game;
 
@@ -8,18 +12,57 @@ namespace Underline.Game;
 /// </summary>
 public static class GameBootstrap
 {
+    /// <summary>Where the track data asset lives inside the content folder.</summary>
+    public const string TrackAssetPath = "track/WorldSettings.json";
+
     /// <summary>
     /// Sets the game up. Returns null when the host should start running frames, or an exit code
-    /// when the program should end at once (broken content: 2; a command that only prints: 0).
+    /// when the program should end at once (broken content or a bad option: 2).
     /// </summary>
     /// <param name="runtime">The engine the game runs in.</param>
     /// <param name="args">Command-line arguments the host did not take for itself.</param>
     /// <param name="contentRoot">The folder holding the game's content files.</param>
     public static int? Start(Runtime runtime, IReadOnlyList<string> args, string contentRoot)
     {
-        _ = args;
-        _ = contentRoot;
-        runtime.Log.Info("Game bootstrap placeholder");
+        var log = runtime.Log;
+        GameAnalytics.Log = log;
+        foreach (var arg in args)
+        {
+            log.Warning("Unknown option ignored: " + arg);
+        }
+
+        GameContent content;
+        WorldSettings world;
+        try
+        {
+            (content, world) = LoadContent(contentRoot, log);
+        }
+        catch (ContentException e)
+        {
+            log.Error("The game content is broken and the game cannot start: " + e.Message);
+            return 2;
+        }
+
+        GameScenes.Register(runtime, content, world);
+        runtime.Scenes.LoadScene(LoadingSceneBuilder.SceneName);
         return null;
+    }
+
+    /// <summary>Loads the track data asset and the catalogue, checking that every station a route names exists.</summary>
+    public static (GameContent Content, WorldSettings World) LoadContent(string contentRoot, Underline.Engine.Logging.Log? log = null)
+    {
+        var trackFile = Path.Combine(contentRoot, TrackAssetPath);
+        var world = WorldSettingsJson.ReadFile(trackFile);
+        var stationIds = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var localPath in world.LocalPaths)
+        {
+            foreach (var station in localPath.Stations)
+            {
+                stationIds.Add(station.Id);
+            }
+        }
+
+        var content = ContentLoader.Load(contentRoot, stationIds, log);
+        return (content, world);
     }
 }

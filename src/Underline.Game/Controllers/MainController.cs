@@ -1,0 +1,290 @@
+using System.Collections;
+using Underline.Engine.Core;
+using Underline.Engine.Logging;
+using Underline.Engine.Routines;
+using Underline.Engine.Scenes;
+using Underline.Game.Configs;
+using Underline.Game.Models;
+using Underline.Game.Models.World;
+using Underline.Game.Services.Ads;
+using Underline.Game.Services.CloudSave;
+using Underline.Game.Utils;
+
+namespace Underline.Game.Controllers;
+
+/// <summary>
+/// The one long-lived object of the game. Builds the registry of controllers, keeps itself alive
+/// across scene loads, runs the half-second real-time tick and the one-second play-time tick,
+/// decides whether interstitials may show, and starts every world load through the loading scene.
+/// </summary>
+public sealed class MainController : Component
+{
+    /// <summary>A wait of 0.5 seconds of real time (the real-time tick).</summary>
+    public static readonly WaitForSecondsRealtime HalfSecondDelay = new(0.5f);
+
+    /// <summary>Seconds of play time per game-time tick.</summary>
+    public const float PlaytimeTickTime = 1.0f;
+
+    /// <summary>A wait of 1 second of game time (the play-time tick).</summary>
+    public static readonly WaitForSeconds OneSecondPlaytimeDelay = new(1f);
+
+    // Scene settings.
+    public GeneralSettingsConfig GeneralSettingsConfig = new();
+    public LocationsConfig LocationsConfig = new();
+    public RoutesConfig RoutesConfig = new();
+    public TrainsConfig TrainsConfig = new();
+    public WorldSettings WorldSettings = new();
+
+    // Run-time state.
+    public AdManager? Ads;
+    public WorldLoadingSettings? WorldLoadingSettings;
+    public RouteConfig? SelectedRoute;
+    public bool TrainPickerModeForTrainsChangerScene;
+    public bool CheatsEnabled;
+    public float AdCooldown;
+    public bool OneSecondRealtimeTickFlag = true;
+
+    /// <summary>
+    /// Where mute requests from the ad thread are applied on the main thread (the audio controller's
+    /// mute toggle). Nothing is applied while no audio is wired in.
+    /// </summary>
+    public Action<bool>? ApplyMute;
+
+    private int _toggledMuteDesiredResult = 1;
+    private int _toggledMuteFromAnotherThread;
+    private bool _ticksStarted;
+    private Routine? _halfSecondTick;
+    private Routine? _oneSecondTick;
+    private CloudSaveManager? _cloudSaveManager;
+
+    public static MainController? Instance { get; private set; }
+
+    public static SerializationController SerializationController { get; private set; } = null!;
+
+    public static ResourcesController ResourcesController { get; private set; } = null!;
+
+    public static LocationsController LocationsController { get; private set; } = null!;
+
+    public static StationsController StationsController { get; private set; } = null!;
+
+    public static PathsController PathsController { get; private set; } = null!;
+
+    public static TasksController TasksController { get; private set; } = null!;
+
+    public static GeneralSettingsController GeneralSettingsController { get; private set; } = null!;
+
+    public static TrainsController TrainsController { get; private set; } = null!;
+
+    /// <summary>Last mute state asked for by the ad thread.</summary>
+    public bool toggledMuteDesiredResult => Volatile.Read(ref _toggledMuteDesiredResult) != 0;
+
+    /// <summary>Mute requests not yet applied.</summary>
+    public int toggledMuteFromAnotherThread => Volatile.Read(ref _toggledMuteFromAnotherThread);
+
+    private Log Log => Runtime.Log;
+
+    public void Init()
+    {
+        Log.Info("MC: INIT");
+        CreateControllers();
+        Ads = new AdManager(Log);
+        Ads.Init();
+        Ads.toggleMute = ToggleMuteFromAnotherThread;
+    }
+
+    /// <summary>Rebuilds the registry after the saved game was replaced (the save file is read again).</summary>
+    public void Reinit()
+    {
+        Log.Info("MC: REINIT");
+        CreateControllers();
+    }
+
+    /// <summary>Builds only the track side of the registry, for tools that need no saved game.</summary>
+    public void InitInEditorMode()
+    {
+        var log = SceneObject.Runtime?.Log ?? new Log();
+        LocationsController = new LocationsController(LocationsConfig);
+        StationsController = new StationsController(WorldSettings.LocalPaths);
+        PathsController = new PathsController(WorldSettings.LocalPaths, LocationsController.IsLocationUnlocked, log);
+    }
+
+    /// <summary>Stops the ticks, empties the registry and drops the ad manager.</summary>
+    public void Finish()
+    {
+        StopRoutine(_halfSecondTick);
+        StopRoutine(_oneSecondTick);
+        _halfSecondTick = null;
+        _oneSecondTick = null;
+        SerializationController = null!;
+        ResourcesController = null!;
+        LocationsController = null!;
+        StationsController = null!;
+        PathsController = null!;
+        TasksController = null!;
+        GeneralSettingsController = null!;
+        TrainsController = null!;
+        Ads = null;
+    }
+
+    public void LoadWorld(WorldLoadingSettings settings)
+    {
+        WorldLoadingSettings = settings;
+        ReloadWorld();
+    }
+
+    public void ReloadWorld()
+    {
+        SceneLoader.SceneToLoad = "World";
+        Runtime.Scenes.LoadSceneAsync("LoadingScene", LoadSceneMode.Single);
+    }
+
+    public bool IsAdCooldown() => AdCooldown > 0f;
+
+    public void ApplyAdCooldown(float cooldown) => AdCooldown = MathF.Max(AdCooldown, cooldown);
+
+    /// <summary>An interstitial that waits for the cooldown, then rolls its chance.</summary>
+    public void ShowAdsCooldownInterstitial(string placement, float chance)
+    {
+        if (AdCooldown > 0f)
+        {
+            Log.InfoFormat("Ad cooldown, {0} seconds left", AdCooldown);
+            Ads?.LoadInterstitial();
+            return;
+        }
+
+        ShowAdsInterstitial(placement, chance);
+    }
+
+    /// <summary>An interstitial shown when a roll in [0, 1] is at most the chance.</summary>
+    public void ShowAdsInterstitial(string placement, float chance)
+    {
+        var roll = Runtime.Random.Value;
+        Log.InfoFormat("Interstitial roll {0} is {1} ({2} < {3})", placement, roll < chance, roll, chance);
+        var shown = false;
+        if (roll <= chance && Ads is not null)
+        {
+            shown = Ads.ShowInterstitial(placement);
+        }
+
+        Ads?.LoadInterstitial();
+        if (shown)
+        {
+            AdCooldown = GeneralSettingsController.GeneralSettings.InterAdCooldownSec;
+        }
+    }
+
+    public void ShowAdsRewarded(string placement)
+    {
+        if (Ads is not null && Ads.ShowRewardedVideo(placement))
+        {
+            AdCooldown = MathF.Max(AdCooldown, GeneralSettingsController.GeneralSettings.RewardedVideoAdCooldownSec);
+        }
+    }
+
+    /// <summary>Called by the ad layer from its own thread: only records the request; the real-time tick applies it.</summary>
+    public void ToggleMuteFromAnotherThread(bool isMuted)
+    {
+        Volatile.Write(ref _toggledMuteDesiredResult, isMuted ? 1 : 0);
+        Interlocked.Increment(ref _toggledMuteFromAnotherThread);
+    }
+
+    protected override void Awake()
+    {
+        if (Instance is not null && !ReferenceEquals(Instance, this))
+        {
+            Runtime.Destroy(SceneObject);
+            return;
+        }
+
+        Instance = this;
+        Runtime.Scenes.DontDestroyOnLoad(SceneObject);
+        Runtime.Device.ScreenNeverSleeps = true;
+        Runtime.Device.RunInBackground = true;
+        Init();
+    }
+
+    protected override void OnEnable()
+    {
+        if (!ReferenceEquals(Instance, this) || _ticksStarted)
+        {
+            return;
+        }
+
+        _ticksStarted = true;
+        _halfSecondTick = StartRoutine(HalfSecondRealtimeTick());
+        _oneSecondTick = StartRoutine(OneSecondPlaytimeTick());
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this))
+        {
+            Finish();
+            Instance = null;
+        }
+    }
+
+    private void CreateControllers()
+    {
+        var log = Log;
+        _cloudSaveManager ??= new CloudSaveManager(new OfflineCloudSaveProvider(log));
+        var serialization = new SerializationController(Runtime.Data, Runtime.Preferences, log, Runtime.Clock, _cloudSaveManager);
+        SerializationController = serialization;
+        var resources = new ResourcesController(serialization, GeneralSettingsConfig);
+        ResourcesController = resources;
+        var locations = new LocationsController(LocationsConfig);
+        LocationsController = locations;
+        StationsController = new StationsController(WorldSettings.LocalPaths);
+        PathsController = new PathsController(WorldSettings.LocalPaths, locations.IsLocationUnlocked, log);
+        var tasks = new TasksController(serialization, RoutesConfig);
+        TasksController = tasks;
+        var settings = new GeneralSettingsController(serialization, GeneralSettingsConfig, Runtime.Clock, log);
+        GeneralSettingsController = settings;
+        var trains = new TrainsController(serialization, resources, settings, tasks, TrainsConfig, log, () => CheatsEnabled);
+        TrainsController = trains;
+        serialization.BindLiveState(
+            () => settings.GeneralSettingsData,
+            () => resources.ResourceDatas,
+            () => tasks.RouteDatas,
+            () => trains.TrainDatas);
+    }
+
+    private IEnumerator HalfSecondRealtimeTick()
+    {
+        while (true)
+        {
+            if (Volatile.Read(ref _toggledMuteFromAnotherThread) > 0)
+            {
+                Interlocked.Decrement(ref _toggledMuteFromAnotherThread);
+                ApplyMute?.Invoke(toggledMuteDesiredResult);
+            }
+
+            if (AdCooldown > 0f && !(Ads?.isAdVideoInProgress ?? false))
+            {
+                AdCooldown -= 0.5f;
+            }
+
+            if (OneSecondRealtimeTickFlag)
+            {
+                GeneralSettingsController?.RealtimeTick();
+                OneSecondRealtimeTickFlag = false;
+            }
+            else
+            {
+                OneSecondRealtimeTickFlag = true;
+            }
+
+            yield return HalfSecondDelay;
+        }
+    }
+
+    private IEnumerator OneSecondPlaytimeTick()
+    {
+        while (true)
+        {
+            yield return OneSecondPlaytimeDelay;
+            GeneralSettingsController.GeneralSettingsData.SecondsPlayed += 1;
+            SerializationController.Tick(PlaytimeTickTime);
+        }
+    }
+}

@@ -1,0 +1,21 @@
+using Underline.Engine;
+using Underline.Game.Content;
+using Underline.Game.Models.World;
+
+namespace Underline.Game.Scenes;
+
+/// <summary>Registers every named scene of the game with the runtime.</summary>
+public static class GameScenes
+{
+    public const string World = "World";
+    public const string TrainsChanger = "TrainsChanger";
+
+    public static void Register(Runtime runtime, GameContent content, WorldSettings world)
+    {
+        var loading = new LoadingSceneBuilder(content, world);
+        runtime.Scenes.Register(LoadingSceneBuilder.SceneName, loading.Build);
+        runtime.Scenes.Register(MainMenuSceneBuilder.SceneName, MainMenuSceneBuilder.Build);
+        runtime.Scenes.Register(World, PlaceholderSceneBuilder.For("World"));
+        runtime.Scenes.Register(TrainsChanger, PlaceholderSceneBuilder.For("Garage"));
+    }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Underline.Engine.Core;
+using Underline.Engine.Input;
+using Underline.Engine.Rendering;
+using Underline.Engine.Scenes;
+using Underline.Engine.UI;
+
+namespace Underline.Game.UI;
+
+/// <summary>Builds the common interface pieces the screens are made of, laid out against 1920×1080.</summary>
+public static class UIFactory
+{
+    public static readonly Vector2 ReferenceResolution = new(1920f, 1080f);
+
+    public static readonly Color PanelColor = Color.FromHex("#101820E6");
+    public static readonly Color AccentColor = Color.FromHex("#F2A900");
+    public static readonly Color TextColor = Color.FromHex("#F4F4F0");
+    public static readonly Color MutedTextColor = Color.FromHex("#A9B4BE");
+
+    public static SceneObject Canvas(Scene scene, string name, int sortOrder = 0)
+    {
+        var obj = scene.CreateObject(name);
+        var canvas = obj.AddComponent<Canvas>();
+        canvas.ReferenceResolution = ReferenceResolution;
+        canvas.SortOrder = sortOrder;
+        obj.AddComponent<RectTransform>();
+        return obj;
+    }
+
+    public static RectTransform Rect(SceneObject obj, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var rt = obj.GetComponent<RectTransform>() ?? obj.AddComponent<RectTransform>();
+        return rt.Place(anchor, position, size);
+    }
+
+    public static Image Panel(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, float cornerRadius = 0f)
+    {
+        var obj = parent.CreateChild(name);
+        Rect(obj, anchor, position, size);
+        var image = obj.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = cornerRadius;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    public static Image FullScreen(SceneObject parent, string name, Color color)
+    {
+        var obj = parent.CreateChild(name);
+        obj.AddComponent<RectTransform>().Stretch();
+        var image = obj.AddComponent<Image>();
+        image.Color = color;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    public static Text Label(SceneObject parent, string name, string content, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color? color = null, TextAlign align = TextAlign.Center)
+    {
+        var obj = parent.CreateChild(name);
+        Rect(obj, anchor, position, size);
+        var text = obj.AddComponent<Text>();
+        text.Content = content;
+        text.FontSize = fontSize;
+        text.Color = color ?? TextColor;
+        text.Alignment = align;
+        return text;
+    }
+
+    /// <summary>A rounded button with a caption and, when given, the key that presses it shown beside the caption.</summary>
+    public static Button Button(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Key hotkey = Key.None)
+    {
+        var obj = parent.CreateChild(name);
+        Rect(obj, anchor, position, size);
+        var image = obj.AddComponent<Image>();
+        image.Color = AccentColor;
+        image.CornerRadius = size.Y * 0.25f;
+        var button = obj.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.Hotkey = hotkey;
+        var label = obj.CreateChild("Caption");
+        label.AddComponent<RectTransform>().Stretch(16, 0, 16, 0);
+        var text = label.AddComponent<Text>();
+        text.Content = hotkey == Key.None ? caption : $"{caption}  [{KeyName(hotkey)}]";
+        text.FontSize = size.Y * 0.42f;
+        text.Color = Color.FromHex("#1A1A1A");
+        return button;
+    }
+
+    public static string KeyName(Key key) => key switch
+    {
+        Key.Escape => "Esc",
+        Key.Space => "Space",
+        Key.Enter => "Enter",
+        Key.Up => "Up",
+        Key.Down => "Down",
+        Key.Left => "Left",
+        Key.Right => "Right",
+        _ => key.ToString(),
+    };
+}

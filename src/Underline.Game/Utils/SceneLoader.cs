@@ -1,0 +1,67 @@
+using System.Collections;
+using Underline.Engine.Core;
+using Underline.Engine.Scenes;
+using Underline.Engine.UI;
+
+namespace Underline.Game.Utils;
+
+/// <summary>
+/// The loading scene's component: loads <see cref="SceneToLoad"/> asynchronously (replacing the
+/// loading scene) and fills the progress bar while it builds.
+/// </summary>
+public sealed class SceneLoader : Component
+{
+    /// <summary>The scene the loading scene loads; empty means the main menu (how the game starts).</summary>
+    public static string SceneToLoad = "";
+
+    public float Progress;
+
+    public Image? ProgressBar;
+
+    public Text? LoadingText;
+
+    public Text? CreatingRouteText;
+
+    private SceneLoadOperation? _operation;
+
+    /// <summary>The value the bar shows for a load operation's progress: builds reach 0.9, so 0.9 and above is full.</summary>
+    public static float ShownProgress(float operationProgress) =>
+        operationProgress > 0.9f ? 1f : Math.Clamp(operationProgress / 0.9f, 0f, 1f);
+
+    protected override void Start()
+    {
+        if (ProgressBar is not null)
+        {
+            ProgressBar.FillAmount = 0f;
+        }
+
+        if (string.IsNullOrEmpty(SceneToLoad))
+        {
+            SceneToLoad = "MainMenu";
+        }
+
+        StartRoutine(LoadRoutine(SceneToLoad));
+    }
+
+    protected override void Update()
+    {
+        if (_operation is null || _operation.IsDone)
+        {
+            return;
+        }
+
+        Progress = ShownProgress(_operation.Progress);
+        if (ProgressBar is not null)
+        {
+            ProgressBar.FillAmount = Progress;
+        }
+    }
+
+    private IEnumerator LoadRoutine(string sceneName)
+    {
+        yield return null;
+        Runtime.Time.TimeScale = 1f;
+        Runtime.Log.Info("Loading scene " + sceneName);
+        _operation = Runtime.Scenes.LoadSceneAsync(sceneName, LoadSceneMode.Single);
+    }
+}
