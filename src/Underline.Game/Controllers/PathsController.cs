@@ -249,29 +249,54 @@ public sealed class PathsController
 
         var current = (startWayPoint ?? wayPoints[0]).Position;
 
-        // Indexes not yet taken, kept in input order so that ties still go to the lowest index.
-        var remaining = new int[count];
+        // Positions of the points not yet taken, kept in input order so that ties still go to the
+        // lowest index; taking a point closes the gap behind it.
+        var positions = new Vector3[count];
+        var indexes = new int[count];
         for (var i = 0; i < count; i++)
         {
-            remaining[i] = i;
+            positions[i] = wayPoints[i].Position;
+            indexes[i] = i;
         }
 
-        var remainingCount = count;
-        while (remainingCount > 0)
+        var remaining = count;
+        while (remaining > 0)
         {
-            var bestSlot = -1;
-            var bestDistance = float.MaxValue;
-            var bestSquared = float.PositiveInfinity;
-            for (var slot = 0; slot < remainingCount; slot++)
+            var bestSlot = FindNearest(positions, remaining, current);
+            if (bestSlot < 0)
             {
-                var squared = Vector3.DistanceSquared(current, wayPoints[remaining[slot]].Position);
+                // Only unreachable distances are left (non-finite positions): keep their order.
+                bestSlot = 0;
+            }
 
-                // sqrt is monotonic, so a point that is not nearer squared cannot be strictly nearer.
-                if (!(squared < bestSquared) && bestSlot >= 0)
-                {
-                    continue;
-                }
+            var taken = wayPoints[indexes[bestSlot]];
+            result.Add(taken);
+            current = positions[bestSlot];
+            var tail = remaining - bestSlot - 1;
+            Array.Copy(positions, bestSlot + 1, positions, bestSlot, tail);
+            Array.Copy(indexes, bestSlot + 1, indexes, bestSlot, tail);
+            remaining--;
+        }
 
+        return result;
+    }
+
+    /// <summary>
+    /// Slot of the first position with the smallest distance to <paramref name="current"/> (square root taken,
+    /// strictly nearer replaces), or -1 when none is nearer than the largest float.
+    /// </summary>
+    private static int FindNearest(Vector3[] positions, int count, Vector3 current)
+    {
+        var bestSlot = -1;
+        var bestDistance = float.MaxValue;
+        var bestSquared = float.PositiveInfinity;
+        for (var slot = 0; slot < count; slot++)
+        {
+            var squared = Vector3.DistanceSquared(current, positions[slot]);
+
+            // sqrt is monotonic, so a point that is not nearer squared cannot be strictly nearer.
+            if (squared < bestSquared)
+            {
                 var distance = MathF.Sqrt(squared);
                 if (distance < bestDistance)
                 {
@@ -280,21 +305,9 @@ public sealed class PathsController
                     bestSlot = slot;
                 }
             }
-
-            if (bestSlot < 0)
-            {
-                // Only unreachable distances are left (non-finite positions): keep their order.
-                bestSlot = 0;
-            }
-
-            var taken = wayPoints[remaining[bestSlot]];
-            result.Add(taken);
-            current = taken.Position;
-            Array.Copy(remaining, bestSlot + 1, remaining, bestSlot, remainingCount - bestSlot - 1);
-            remainingCount--;
         }
 
-        return result;
+        return bestSlot;
     }
 
     /// <summary>Sum in 64-bit of the 32-bit distances between consecutive points; 0 for fewer than two.</summary>
