@@ -150,4 +150,72 @@ public class BezierPathTests
         Assert.Equal(0, allocated);
         Assert.True(float.IsFinite(sum.X));
     }
+
+    /// <summary>The plain walk over segment distances and chords that the path's quicker lookup must agree with.</summary>
+    private static Vector3 WalkedPosition(BezierPath path, double dist)
+    {
+        var points = path.PathPoints;
+        if (dist <= 0)
+        {
+            return points[0].BezierPosition!.GetPointAtTime(0f);
+        }
+
+        var j = 0;
+        while (true)
+        {
+            if (j >= points.Count - 1)
+            {
+                return points[points.Count - 2].BezierPosition!.GetPointAtTime(1f);
+            }
+
+            dist -= points[j].Distance;
+            if (dist <= 0)
+            {
+                break;
+            }
+
+            j++;
+        }
+
+        var rem = dist + points[j].Distance;
+        var chords = points[j].InternalDistance!;
+        var k = 0;
+        while (k < 32)
+        {
+            rem -= chords[k];
+            k++;
+            if (rem <= 0)
+            {
+                break;
+            }
+        }
+
+        k--;
+        rem += chords[k];
+        return points[j].BezierPosition!.GetPointAtTime(k / 32f + (float)rem / (chords[k] * 32f));
+    }
+
+    [Fact]
+    public void LookupAgreesWithAStepByStepWalk_OnAWindingPathWithRepeatsAndShortHops()
+    {
+        var random = new Random(7);
+        var points = new List<WayPoint>();
+        var position = Vector3.Zero;
+        for (var i = 0; i < 300; i++)
+        {
+            var hop = i % 17 == 5 ? 0f : i % 23 == 3 ? 0.2f : 3f + (float)random.NextDouble() * 12f;
+            var heading = i * 0.15f;
+            position += new Vector3(MathF.Cos(heading), (float)random.NextDouble() - 0.5f, MathF.Sin(heading)) * hop;
+            points.Add(new WayPoint(position, 0f));
+        }
+
+        var path = new BezierPath(points);
+
+        for (var d = -1.0; d < path.Length + 5; d += 0.37)
+        {
+            var expected = WalkedPosition(path, d);
+            var actual = path.GetPositionByDistance(d);
+            Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"at {d}: walk {expected}, lookup {actual}");
+        }
+    }
 }

@@ -112,7 +112,9 @@ public sealed class BezierPath
             return _segments[0].GetPointAtTime(0f);
         }
 
-        // First segment whose running distance sum reaches dist.
+        // First segment whose running distance sum reaches dist. The sums are built once, in 64-bit,
+        // so this binary search lands on the same segment as walking the segment distances one by
+        // one (up to the last bit of rounding) without costing a pass over a long route per sample.
         var low = 0;
         var high = segmentCount - 1;
         if (!(_distanceSums[high] >= dist))
@@ -156,7 +158,7 @@ public sealed class BezierPath
         return _segments[j].GetPointAtTime(t);
     }
 
-    /// <summary>True exactly when <paramref name="dist"/> lies beyond the path length.</summary>
+    /// <summary>True exactly when <paramref name="dist"/> lies beyond the path length (the sum of the segment distances).</summary>
     public bool IsEndPath(float dist)
     {
         if (!(dist > 0f))
