@@ -129,10 +129,11 @@ internal sealed class ContentObject
 
         if (value.ValueKind == JsonValueKind.String)
         {
+            // Exact names only: no numbers in quotes, no spaces, no combined "A, B".
             var name = value.GetString()!;
-            if (System.Enum.TryParse<T>(name, ignoreCase: false, out var parsed) && System.Enum.IsDefined(parsed) && !char.IsDigit(name[0]) && name[0] != '-')
+            if (System.Array.IndexOf(System.Enum.GetNames<T>(), name) >= 0)
             {
-                return parsed;
+                return System.Enum.Parse<T>(name);
             }
         }
         else if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int number))
