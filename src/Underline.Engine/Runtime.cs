@@ -2,6 +2,7 @@ using System.Numerics;
 using Underline.Engine.Core;
 using Underline.Engine.Input;
 using Underline.Engine.Logging;
+using Underline.Engine.Physics;
 using Underline.Engine.Platform;
 using Underline.Engine.Rendering;
 using Underline.Engine.Routines;
@@ -41,6 +42,8 @@ public sealed class Runtime : IDisposable
         Screen = new Screen();
         UI = new UISystem(Screen);
         Rendering = new RenderWorld();
+        Physics = new PhysicsWorld(Log);
+        _fixedSystems.Add(Physics);
         Random = new RandomSource(options.RandomSeed);
         Clock = options.Clock ?? new SystemClock();
         Device = new Device(Log, options.UrlOpener ?? new RecordingUrlOpener(), options.AppVersion);
@@ -86,6 +89,8 @@ public sealed class Runtime : IDisposable
     public UISystem UI { get; }
 
     public RenderWorld Rendering { get; }
+
+    public PhysicsWorld Physics { get; }
 
     public RandomSource Random { get; }
 

@@ -92,6 +92,13 @@ public abstract class Component
 
     protected virtual void OnDestroy() { }
 
+    /// <summary>Another collider started overlapping a trigger on this object (or this object's collider entered a trigger).</summary>
+    protected virtual void OnTriggerEnter(Underline.Engine.Physics.BoxCollider other) { }
+
+    protected virtual void OnTriggerStay(Underline.Engine.Physics.BoxCollider other) { }
+
+    protected virtual void OnTriggerExit(Underline.Engine.Physics.BoxCollider other) { }
+
     internal void CallAwake() => Awake();
 
     internal void CallOnEnable() => OnEnable();
@@ -107,6 +114,12 @@ public abstract class Component
     internal void CallOnDisable() => OnDisable();
 
     internal void CallOnDestroy() => OnDestroy();
+
+    internal void CallOnTriggerEnter(Underline.Engine.Physics.BoxCollider other) => OnTriggerEnter(other);
+
+    internal void CallOnTriggerStay(Underline.Engine.Physics.BoxCollider other) => OnTriggerStay(other);
+
+    internal void CallOnTriggerExit(Underline.Engine.Physics.BoxCollider other) => OnTriggerExit(other);
 
     public override string ToString() => $"{GetType().Name} on {SceneObject?.Name}";
 }
