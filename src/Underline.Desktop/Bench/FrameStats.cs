@@ -1,0 +1,84 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Underline.Desktop.Bench;
+
+/// <summary>Per-frame wall time and managed allocation, summarised after the warm-up frames.</summary>
+public sealed class FrameStats
+{
+    public const int DefaultFrames = 600;
+
+    private readonly long[] _ticks;
+    private readonly long[] _bytes;
+    private int _count;
+
+    public FrameStats(int frames)
+    {
+        _ticks = new long[Math.Max(1, frames)];
+        _bytes = new long[Math.Max(1, frames)];
+    }
+
+    /// <summary>Frames left out of the figures (shader compiles, first uploads, JIT).</summary>
+    public int WarmupFrames => Math.Min(60, _count / 10);
+
+    public int Count => _count;
+
+    public void Record(long ticks, long bytes)
+    {
+        if (_count < _ticks.Length)
+        {
+            _ticks[_count] = ticks;
+            _bytes[_count] = bytes;
+            _count++;
+        }
+    }
+
+    public double MedianMilliseconds => Percentile(Measured(_ticks), 0.5) * 1000.0 / Stopwatch.Frequency;
+
+    public void Print(TextWriter output, string title)
+    {
+        var warm = WarmupFrames;
+        var n = _count - warm;
+        if (n <= 0)
+        {
+            output.WriteLine($"bench {title}: no frames measured");
+            return;
+        }
+
+        var ticks = Measured(_ticks);
+        var bytes = Measured(_bytes);
+        double Ms(double t) => t * 1000.0 / Stopwatch.Frequency;
+        var c = CultureInfo.InvariantCulture;
+        output.WriteLine(string.Format(c, "bench {0}: {1} frames measured after {2} warm-up frames", title, n, warm));
+        output.WriteLine("  frame time (ms)    median      p95      p99      max");
+        output.WriteLine(string.Format(
+            c,
+            "                   {0,8:F3} {1,8:F3} {2,8:F3} {3,8:F3}",
+            Ms(Percentile(ticks, 0.5)),
+            Ms(Percentile(ticks, 0.95)),
+            Ms(Percentile(ticks, 0.99)),
+            Ms(ticks[^1])));
+        output.WriteLine(string.Format(c, "  managed bytes per frame: median {0:F0}, max {1:F0}", Percentile(bytes, 0.5), (double)bytes[^1]));
+    }
+
+    private long[] Measured(long[] source)
+    {
+        var warm = WarmupFrames;
+        var copy = source.AsSpan(warm, _count - warm).ToArray();
+        Array.Sort(copy);
+        return copy;
+    }
+
+    private static double Percentile(long[] sorted, double p)
+    {
+        if (sorted.Length == 0)
+        {
+            return 0;
+        }
+
+        var rank = p * (sorted.Length - 1);
+        var lo = (int)Math.Floor(rank);
+        var hi = (int)Math.Ceiling(rank);
+        return sorted[lo] + ((sorted[hi] - sorted[lo]) * (rank - lo));
+    }
+}

@@ -1,0 +1,179 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Underline.Desktop.Bench;
+using Underline.Desktop.Interface;
+using Underline.Desktop.Rendering;
+using Underline.Engine;
+
+namespace Underline.Desktop.Hosting;
+
+/// <summary>
+/// The windowed host: each frame feeds the keyboard and mouse to the runtime, steps it, then
+/// draws the 3D scene and the interface on top.
+/// </summary>
+public static class DesktopHost
+{
+    public const string Title = "Underline";
+
+    public static int Run(HostOptions options)
+    {
+        using var session = Session.Start(options, out var exitCode);
+        if (session is null)
+        {
+            return exitCode;
+        }
+
+        var runtime = session.Runtime;
+        var log = runtime.Log;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error("The window could not be opened");
+            return 1;
+        }
+
+        // Escape belongs to the game (pause, back), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.FixedDt is null && !options.Bench)
+        {
+            Raylib.SetTargetFPS(60);
+        }
+
+        var result = 0;
+        try
+        {
+            using var scene = new SceneRenderer(log);
+            using var ui = new InterfaceRenderer(session.ContentRoot, log);
+            result = Loop(options, runtime, scene, ui);
+        }
+        catch (Exception e) when (e is InvalidOperationException or FileNotFoundException)
+        {
+            log.Error(e.Message);
+            result = 1;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+
+        return result;
+    }
+
+    private static int Loop(HostOptions options, Runtime runtime, SceneRenderer scene, InterfaceRenderer ui)
+    {
+        var keys = new KeyMap();
+        var input = runtime.Input;
+        var frames = options.Frames ?? (options.Bench ? FrameStats.DefaultFrames : int.MaxValue);
+        var stats = options.Bench ? new FrameStats(frames) : null;
+        var fixedDt = options.FixedDt ?? (options.Bench ? 1.0 / 60.0 : (double?)null);
+        var screenshotFailed = false;
+        var last = Stopwatch.GetTimestamp();
+        for (var frame = 0; frame < frames; frame++)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                runtime.Log.Info("Window closed");
+                break;
+            }
+
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            var dt = fixedDt ?? Stopwatch.GetElapsedTime(last, start).TotalSeconds;
+            last = start;
+
+            var width = Raylib.GetRenderWidth();
+            var height = Raylib.GetRenderHeight();
+            runtime.Screen.SetSize(width, height);
+            input.BeginFrame();
+            keys.Apply(input);
+            input.SetMousePosition(MousePosition(width, height));
+            input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
+            input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
+            input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+            input.AddScroll(Raylib.GetMouseWheelMove());
+
+            runtime.Step(dt);
+
+            Raylib.BeginDrawing();
+            scene.Draw(runtime, width, height);
+            ui.Draw(runtime);
+            var final = frame == frames - 1 || runtime.QuitRequested;
+            if (final && options.Screenshot is { } path && !SaveScreenshot(path, runtime))
+            {
+                screenshotFailed = true;
+            }
+
+            Raylib.EndDrawing();
+            stats?.Record(Stopwatch.GetTimestamp() - start, GC.GetAllocatedBytesForCurrentThread() - bytes);
+            if (runtime.QuitRequested)
+            {
+                break;
+            }
+        }
+
+        stats?.Print(Console.Out, options.BenchScene ?? "game");
+        if (screenshotFailed)
+        {
+            return 1;
+        }
+
+        return runtime.QuitRequested ? runtime.ExitCode : 0;
+    }
+
+    /// <summary>The mouse in render pixels (the window may be scaled on high-density screens).</summary>
+    private static Vector2 MousePosition(int renderWidth, int renderHeight)
+    {
+        var p = Raylib.GetMousePosition();
+        var sw = Raylib.GetScreenWidth();
+        var sh = Raylib.GetScreenHeight();
+        if (sw > 0 && sh > 0 && (sw != renderWidth || sh != renderHeight))
+        {
+            p = new Vector2(p.X * renderWidth / sw, p.Y * renderHeight / sh);
+        }
+
+        return p;
+    }
+
+    private static bool SaveScreenshot(string path, Runtime runtime)
+    {
+        // The interface is still in the render batch: flush it or the picture misses it.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+
+            if (!full.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            {
+                runtime.Log.Error($"Screenshot {full} must be a .png file");
+                return false;
+            }
+
+            if (!Raylib.ExportImage(image, full))
+            {
+                runtime.Log.Error($"Screenshot could not be written to {full}");
+                return false;
+            }
+
+            runtime.Log.Info($"Screenshot saved to {full}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            runtime.Log.Error($"Screenshot could not be written to {path}: {e.Message}");
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

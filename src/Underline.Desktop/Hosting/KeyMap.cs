@@ -1,0 +1,69 @@
+using Raylib_cs;
+using Underline.Engine.Input;
+
+namespace Underline.Desktop.Hosting;
+
+/// <summary>The engine's keys and the window library's key codes.</summary>
+public sealed class KeyMap
+{
+    private readonly KeyboardKey[] _codes = new KeyboardKey[(int)Key.Count];
+
+    public KeyMap()
+    {
+        for (var k = Key.A; k <= Key.Z; k++)
+        {
+            _codes[(int)k] = KeyboardKey.A + (k - Key.A);
+        }
+
+        for (var k = Key.Digit0; k <= Key.Digit9; k++)
+        {
+            _codes[(int)k] = KeyboardKey.Zero + (k - Key.Digit0);
+        }
+
+        for (var k = Key.F1; k <= Key.F12; k++)
+        {
+            _codes[(int)k] = KeyboardKey.F1 + (k - Key.F1);
+        }
+
+        Set(Key.Space, KeyboardKey.Space);
+        Set(Key.Enter, KeyboardKey.Enter);
+        Set(Key.Escape, KeyboardKey.Escape);
+        Set(Key.Tab, KeyboardKey.Tab);
+        Set(Key.Backspace, KeyboardKey.Backspace);
+        Set(Key.Delete, KeyboardKey.Delete);
+        Set(Key.Up, KeyboardKey.Up);
+        Set(Key.Down, KeyboardKey.Down);
+        Set(Key.Left, KeyboardKey.Left);
+        Set(Key.Right, KeyboardKey.Right);
+        Set(Key.LeftShift, KeyboardKey.LeftShift);
+        Set(Key.RightShift, KeyboardKey.RightShift);
+        Set(Key.LeftControl, KeyboardKey.LeftControl);
+        Set(Key.RightControl, KeyboardKey.RightControl);
+        Set(Key.LeftAlt, KeyboardKey.LeftAlt);
+        Set(Key.RightAlt, KeyboardKey.RightAlt);
+        Set(Key.Minus, KeyboardKey.Minus);
+        Set(Key.Equals, KeyboardKey.Equal);
+        Set(Key.Comma, KeyboardKey.Comma);
+        Set(Key.Period, KeyboardKey.Period);
+        Set(Key.Slash, KeyboardKey.Slash);
+        Set(Key.Backquote, KeyboardKey.Grave);
+        Set(Key.PageUp, KeyboardKey.PageUp);
+        Set(Key.PageDown, KeyboardKey.PageDown);
+        Set(Key.Home, KeyboardKey.Home);
+        Set(Key.End, KeyboardKey.End);
+    }
+
+    public KeyboardKey this[Key key] => _codes[(int)key];
+
+    /// <summary>Copies the keyboard's state into the engine's input for this frame.</summary>
+    public void Apply(InputState input)
+    {
+        for (var k = 1; k < _codes.Length; k++)
+        {
+            var code = _codes[k];
+            input.SetKey((Key)k, code != KeyboardKey.Null && Raylib.IsKeyDown(code));
+        }
+    }
+
+    private void Set(Key key, KeyboardKey code) => _codes[(int)key] = code;
+}

@@ -1,0 +1,80 @@
+using Underline.Desktop.Bench;
+using Underline.Engine;
+using Underline.Engine.Logging;
+using Underline.Engine.Storage;
+using Underline.Game;
+
+namespace Underline.Desktop.Hosting;
+
+/// <summary>
+/// One run of the program: the log, the runtime with its data folder, and what runs in it
+/// (the game, or a test scene for the bench).
+/// </summary>
+public sealed class Session : IDisposable
+{
+    private Session(Runtime runtime, string contentRoot)
+    {
+        Runtime = runtime;
+        ContentRoot = contentRoot;
+    }
+
+    public Runtime Runtime { get; }
+
+    /// <summary>The "content" folder copied next to the executable.</summary>
+    public string ContentRoot { get; }
+
+    /// <summary>
+    /// Creates the runtime and starts the game (or the chosen test scene). Returns null with
+    /// <paramref name="exitCode"/> set when the program should end at once.
+    /// </summary>
+    public static Session? Start(HostOptions options, out int exitCode)
+    {
+        var log = new Log { MinimumLevel = options.LogLevel };
+        log.AddSink(new ConsoleLogSink());
+        var dataDir = options.DataDir ?? DataFolder.DefaultPath();
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            DataFolder = dataDir,
+            Log = log,
+            LogToFile = true,
+            AppVersion = typeof(Session).Assembly.GetName().Version?.ToString(3),
+        });
+        runtime.Screen.SetSize(options.Width, options.Height);
+        var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        var session = new Session(runtime, contentRoot);
+        exitCode = 0;
+        switch (options.BenchScene)
+        {
+            case "cubes":
+                CubesScene.Build(runtime);
+                break;
+            case "ui":
+                InterfaceScene.Build(runtime);
+                break;
+            default:
+                int? code;
+                try
+                {
+                    code = GameBootstrap.Start(runtime, options.GameArgs, contentRoot);
+                }
+                catch (Exception e)
+                {
+                    log.Error($"The game could not start: {e}");
+                    code = 1;
+                }
+
+                if (code is { } c)
+                {
+                    exitCode = c;
+                    session.Dispose();
+                    return null;
+                }
+
+                break;
+        }
+
+        return session;
+    }
+
+    public void Dispose() => Runtime.Dispose();
+}

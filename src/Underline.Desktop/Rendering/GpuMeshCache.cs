@@ -1,0 +1,88 @@
+using Underline.Engine.Logging;
+using EngineMesh = Underline.Engine.Rendering.Mesh;
+
+namespace Underline.Desktop.Rendering;
+
+/// <summary>
+/// Engine meshes uploaded to the card, by mesh identity; a mesh is uploaded again when its
+/// version changes. Meshes no renderer drew for a while are released.
+/// </summary>
+public sealed class GpuMeshCache : IDisposable
+{
+    private const int FramesBeforeRelease = 300;
+
+    private readonly Dictionary<EngineMesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineMesh> _stale = new();
+    private readonly Log _log;
+    private int _frame;
+
+    public GpuMeshCache(Log log)
+    {
+        _log = log;
+    }
+
+    public int Count => _entries.Count;
+
+    public GpuMesh Get(EngineMesh mesh)
+    {
+        if (!_entries.TryGetValue(mesh, out var entry))
+        {
+            entry = new Entry();
+            _entries.Add(mesh, entry);
+        }
+
+        entry.LastFrame = _frame;
+        if (entry.Gpu.Version != mesh.Version)
+        {
+            entry.Gpu.Upload(mesh);
+            if (entry.Gpu.ChunkCount > 1)
+            {
+                _log.InfoFormat("Mesh '{0}' ({1} vertices) uploaded in {2} parts", mesh.Name, mesh.Vertices.Length, entry.Gpu.ChunkCount);
+            }
+        }
+
+        return entry.Gpu;
+    }
+
+    /// <summary>Ends a frame; every few seconds frees meshes nothing drew lately.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % FramesBeforeRelease != 0)
+        {
+            return;
+        }
+
+        foreach (var pair in _entries)
+        {
+            if (_frame - pair.Value.LastFrame > FramesBeforeRelease)
+            {
+                _stale.Add(pair.Key);
+            }
+        }
+
+        foreach (var mesh in _stale)
+        {
+            _entries[mesh].Gpu.Dispose();
+            _entries.Remove(mesh);
+        }
+
+        _stale.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _entries.Values)
+        {
+            entry.Gpu.Dispose();
+        }
+
+        _entries.Clear();
+    }
+
+    private sealed class Entry
+    {
+        public readonly GpuMesh Gpu = new();
+        public int LastFrame;
+    }
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using System.Reflection;
+using Raylib_cs;
+
+namespace Underline.Desktop.Rendering;
+
+/// <summary>
+/// The lighting shader (ambient, one directional light, up to eight point lights, fog, unlit flag)
+/// with its uniform locations looked up once.
+/// </summary>
+public sealed class LitShader : IDisposable
+{
+    public const int MaxPointLights = 8;
+
+    private int _lastUnlit = -1;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(ReadResource("Shaders.lit.vert"), ReadResource("Shaders.lit.frag"));
+        if (!Raylib.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            throw new InvalidOperationException("The lighting shader did not compile (see the Raylib messages above)");
+        }
+
+        Unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        Ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
+        LightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
+        LightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+        PointCount = Raylib.GetShaderLocation(Shader, "pointCount");
+        PointPosition = Raylib.GetShaderLocation(Shader, "pointPosition");
+        PointColor = Raylib.GetShaderLocation(Shader, "pointColor");
+        PointRange = Raylib.GetShaderLocation(Shader, "pointRange");
+        ViewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
+        FogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        FogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
+    }
+
+    public Shader Shader { get; }
+
+    public int Unlit { get; }
+
+    public int Ambient { get; }
+
+    public int LightDirection { get; }
+
+    public int LightColor { get; }
+
+    public int PointCount { get; }
+
+    public int PointPosition { get; }
+
+    public int PointColor { get; }
+
+    public int PointRange { get; }
+
+    public int ViewPosition { get; }
+
+    public int FogColor { get; }
+
+    public int FogDensity { get; }
+
+    public void SetVec3(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+
+    public void SetFloat(int location, float value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Float);
+
+    public void SetInt(int location, int value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Int);
+
+    public void SetVec3Array(int location, Vector3[] values, int count)
+    {
+        if (count > 0)
+        {
+            Raylib.SetShaderValueV(Shader, location, values, ShaderUniformDataType.Vec3, count);
+        }
+    }
+
+    public void SetFloatArray(int location, float[] values, int count)
+    {
+        if (count > 0)
+        {
+            Raylib.SetShaderValueV(Shader, location, values, ShaderUniformDataType.Float, count);
+        }
+    }
+
+    /// <summary>Sets the unlit flag, skipping the call when it is already set so.</summary>
+    public void SetUnlit(bool unlit)
+    {
+        var v = unlit ? 1 : 0;
+        if (v != _lastUnlit)
+        {
+            SetInt(Unlit, v);
+            _lastUnlit = v;
+        }
+    }
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+
+    private static string ReadResource(string name)
+    {
+        using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(name)
+            ?? throw new InvalidOperationException($"Missing embedded shader {name}");
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+}
