@@ -51,6 +51,9 @@ public sealed class Session : IDisposable
             case "ui":
                 InterfaceScene.Build(runtime);
                 break;
+            case "axes":
+                AxesScene.Build(runtime);
+                break;
             default:
                 int? code;
                 try

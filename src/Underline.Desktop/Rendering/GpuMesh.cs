@@ -5,12 +5,10 @@ namespace Underline.Desktop.Rendering;
 
 /// <summary>
 /// An engine mesh on the graphics card: one or more Raylib meshes (Raylib indexes with 16 bits, so
-/// meshes above 65,535 vertices are split into chunks that each stay below that).
+/// meshes above 65,536 vertices are split into chunks that each stay below that).
 /// </summary>
 public sealed unsafe class GpuMesh : IDisposable
 {
-    public const int MaxChunkVertices = ushort.MaxValue;
-
     private Raylib_cs.Mesh[] _chunks = [];
 
     public int Version { get; private set; } = -1;
@@ -23,70 +21,30 @@ public sealed unsafe class GpuMesh : IDisposable
     public void Upload(EngineMesh mesh)
     {
         Release();
-        var chunks = new List<Raylib_cs.Mesh>();
-        var source = mesh.Indices;
-        var vertexCount = mesh.Vertices.Length;
-        var remap = new int[vertexCount];
-        Array.Fill(remap, -1);
-        var used = new List<int>();
-        var local = new List<ushort>();
-        for (var t = 0; t + 2 < source.Length; t += 3)
+
+        // Mirroring the world's Z axis into OpenGL's reverses the winding; the chunks swap it back.
+        var parts = MeshSplitter.Split(mesh.Indices, mesh.Vertices.Length, reverseWinding: true);
+        _chunks = new Raylib_cs.Mesh[parts.Count];
+        for (var i = 0; i < parts.Count; i++)
         {
-            int a = source[t], b = source[t + 1], c = source[t + 2];
-            if ((uint)a >= (uint)vertexCount || (uint)b >= (uint)vertexCount || (uint)c >= (uint)vertexCount)
-            {
-                continue;
-            }
-
-            var fresh = (remap[a] < 0 ? 1 : 0) + (remap[b] < 0 ? 1 : 0) + (remap[c] < 0 ? 1 : 0);
-            if (used.Count + fresh > MaxChunkVertices)
-            {
-                chunks.Add(BuildChunk(mesh, used, local));
-                foreach (var v in used)
-                {
-                    remap[v] = -1;
-                }
-
-                used.Clear();
-                local.Clear();
-            }
-
-            // Mirroring the world's Z axis into OpenGL's reverses the winding; swap two corners back.
-            local.Add(Map(a, remap, used));
-            local.Add(Map(c, remap, used));
-            local.Add(Map(b, remap, used));
+            _chunks[i] = BuildChunk(mesh, parts[i]);
         }
 
-        if (local.Count > 0)
-        {
-            chunks.Add(BuildChunk(mesh, used, local));
-        }
-
-        _chunks = chunks.ToArray();
         Version = mesh.Version;
     }
 
     public void Dispose() => Release();
 
-    private static ushort Map(int vertex, int[] remap, List<int> used)
+    private static Raylib_cs.Mesh BuildChunk(EngineMesh mesh, MeshChunk chunk)
     {
-        if (remap[vertex] < 0)
-        {
-            remap[vertex] = used.Count;
-            used.Add(vertex);
-        }
-
-        return (ushort)remap[vertex];
-    }
-
-    private static Raylib_cs.Mesh BuildChunk(EngineMesh mesh, List<int> used, List<ushort> indices)
-    {
-        var m = new Raylib_cs.Mesh(used.Count, indices.Count / 3);
-        m.Vertices = (float*)Raylib.MemAlloc((uint)(used.Count * 3 * sizeof(float)));
-        m.Normals = (float*)Raylib.MemAlloc((uint)(used.Count * 3 * sizeof(float)));
-        m.Colors = (byte*)Raylib.MemAlloc((uint)(used.Count * 4));
-        m.Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Count * sizeof(ushort)));
-        for (var i = 0; i < used.Count; i++)
+        var used = chunk.SourceVertices;
+        var indices = chunk.Indices;
+        var m = new Raylib_cs.Mesh(used.Length, indices.Length / 3);
+        m.Vertices = (float*)Raylib.MemAlloc((uint)(used.Length * 3 * sizeof(float)));
+        m.Normals = (float*)Raylib.MemAlloc((uint)(used.Length * 3 * sizeof(float)));
+        m.Colors = (byte*)Raylib.MemAlloc((uint)(used.Length * 4));
+        m.Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Length * sizeof(ushort)));
+        for (var i = 0; i < used.Length; i++)
         {
             var src = used[i];
             var p = mesh.Vertices[src];
@@ -104,7 +62,7 @@ public sealed unsafe class GpuMesh : IDisposable
             m.Colors[(i * 4) + 3] = ColorMath.ToByte(c.A);
         }
 
-        for (var i = 0; i < indices.Count; i++)
+        for (var i = 0; i < indices.Length; i++)
         {
             m.Indices[i] = indices[i];
         }

@@ -1,0 +1,87 @@
+namespace Underline.Desktop.Rendering;
+
+/// <summary>
+/// Cuts a triangle list into chunks of at most <see cref="MaxChunkVertices"/> vertices each, so
+/// every chunk can be drawn with 16-bit indices. Triangles keep their order; none is split.
+/// </summary>
+public static class MeshSplitter
+{
+    public const int MaxChunkVertices = ushort.MaxValue + 1;
+
+    /// <param name="indices">Triangle corners, three per triangle.</param>
+    /// <param name="vertexCount">Vertices in the source mesh; triangles naming others are dropped.</param>
+    /// <param name="reverseWinding">Store each triangle as (a, c, b).</param>
+    /// <param name="maxVertices">Vertices allowed per chunk (tests use small numbers).</param>
+    public static List<MeshChunk> Split(int[] indices, int vertexCount, bool reverseWinding, int maxVertices = MaxChunkVertices)
+    {
+        if (maxVertices < 3 || maxVertices > MaxChunkVertices)
+        {
+            throw new ArgumentOutOfRangeException(nameof(maxVertices));
+        }
+
+        var chunks = new List<MeshChunk>();
+        var remap = new int[vertexCount];
+        Array.Fill(remap, -1);
+        var used = new List<int>();
+        var local = new List<ushort>();
+        for (var t = 0; t + 2 < indices.Length; t += 3)
+        {
+            int a = indices[t], b = indices[t + 1], c = indices[t + 2];
+            if ((uint)a >= (uint)vertexCount || (uint)b >= (uint)vertexCount || (uint)c >= (uint)vertexCount)
+            {
+                continue;
+            }
+
+            if (used.Count + CountFresh(remap, a, b, c) > maxVertices)
+            {
+                chunks.Add(new MeshChunk(used.ToArray(), local.ToArray()));
+                foreach (var v in used)
+                {
+                    remap[v] = -1;
+                }
+
+                used.Clear();
+                local.Clear();
+            }
+
+            local.Add(Map(a, remap, used));
+            local.Add(Map(reverseWinding ? c : b, remap, used));
+            local.Add(Map(reverseWinding ? b : c, remap, used));
+        }
+
+        if (local.Count > 0)
+        {
+            chunks.Add(new MeshChunk(used.ToArray(), local.ToArray()));
+        }
+
+        return chunks;
+    }
+
+    /// <summary>Distinct corners of the triangle not yet in the chunk.</summary>
+    private static int CountFresh(int[] remap, int a, int b, int c)
+    {
+        var n = remap[a] < 0 ? 1 : 0;
+        if (b != a && remap[b] < 0)
+        {
+            n++;
+        }
+
+        if (c != a && c != b && remap[c] < 0)
+        {
+            n++;
+        }
+
+        return n;
+    }
+
+    private static ushort Map(int vertex, int[] remap, List<int> used)
+    {
+        if (remap[vertex] < 0)
+        {
+            remap[vertex] = used.Count;
+            used.Add(vertex);
+        }
+
+        return (ushort)remap[vertex];
+    }
+}
