@@ -26,9 +26,18 @@ public static class GameBootstrap
     {
         var log = runtime.Log;
         GameAnalytics.Log = log;
-        foreach (var arg in args)
+        string? firstScene = null;
+        for (var i = 0; i < args.Count; i++)
         {
-            log.Warning("Unknown option ignored: " + arg);
+            switch (args[i])
+            {
+                case "--scene" when i + 1 < args.Count:
+                    firstScene = args[++i];
+                    break;
+                default:
+                    log.Error("Unknown option: " + args[i]);
+                    return 2;
+            }
         }
 
         GameContent content;
@@ -44,6 +53,17 @@ public static class GameBootstrap
         }
 
         GameScenes.Register(runtime, content, world);
+        if (firstScene is not null)
+        {
+            if (!runtime.Scenes.IsRegistered(firstScene))
+            {
+                log.Error("Unknown scene: " + firstScene);
+                return 2;
+            }
+
+            Utils.SceneLoader.SceneToLoad = firstScene;
+        }
+
         runtime.Scenes.LoadScene(LoadingSceneBuilder.SceneName);
         return null;
     }
