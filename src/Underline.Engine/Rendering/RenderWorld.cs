@@ -6,6 +6,7 @@ public sealed class RenderWorld
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<Light> _lights = new();
     private readonly List<Camera> _cameras = new();
+    private readonly List<TextLabel3D> _labels = new();
 
     public RenderSettings Settings { get; } = new();
 
@@ -14,6 +15,8 @@ public sealed class RenderWorld
     public IReadOnlyList<Light> Lights => _lights;
 
     public IReadOnlyList<Camera> Cameras => _cameras;
+
+    public IReadOnlyList<TextLabel3D> Labels => _labels;
 
     /// <summary>The camera that draws: the enabled one with the highest depth, the latest enabled on a tie.</summary>
     public Camera? MainCamera
@@ -42,6 +45,10 @@ public sealed class RenderWorld
     internal void Remove(Light l) => _lights.Remove(l);
 
     internal void Add(Camera c) => _cameras.Add(c);
+
+    internal void Add(TextLabel3D l) => _labels.Add(l);
+
+    internal void Remove(TextLabel3D l) => RemoveFast(_labels, l);
 
     internal void Remove(Camera c) => _cameras.Remove(c);
 
