@@ -1,4 +1,5 @@
 using System.Numerics;
+using Underline.Engine.Cameras;
 using Underline.Engine.Core;
 using Underline.Engine.Input;
 using Underline.Engine.Logging;
@@ -43,6 +44,7 @@ public sealed class Runtime : IDisposable
         UI = new UISystem(Screen);
         Rendering = new RenderWorld();
         Physics = new PhysicsWorld(Log);
+        Cameras = new CameraRig();
         _fixedSystems.Add(Physics);
         Random = new RandomSource(options.RandomSeed);
         Clock = options.Clock ?? new SystemClock();
@@ -91,6 +93,8 @@ public sealed class Runtime : IDisposable
     public RenderWorld Rendering { get; }
 
     public PhysicsWorld Physics { get; }
+
+    public CameraRig Cameras { get; }
 
     public RandomSource Random { get; }
 

@@ -36,6 +36,13 @@ public sealed class Scene
         return obj;
     }
 
+    public SceneObject CreateObject(string name, System.Numerics.Vector3 position)
+    {
+        var obj = CreateObject(name);
+        obj.Transform.LocalPosition = position;
+        return obj;
+    }
+
     internal void AddRoot(SceneObject obj)
     {
         if (!_roots.Contains(obj))
