@@ -1,5 +1,6 @@
 using Underline.Engine;
 using Underline.Game.Content;
+using Underline.Game.Models;
 using Underline.Game.Models.World;
 using Underline.Game.Scenes;
 using Underline.Game.Services.Analytics;
@@ -26,18 +27,11 @@ public static class GameBootstrap
     {
         var log = runtime.Log;
         GameAnalytics.Log = log;
-        string? firstScene = null;
-        for (var i = 0; i < args.Count; i++)
+        var launch = LaunchOptions.Parse(args, out var optionError);
+        if (launch is null)
         {
-            switch (args[i])
-            {
-                case "--scene" when i + 1 < args.Count:
-                    firstScene = args[++i];
-                    break;
-                default:
-                    log.Error("Unknown option: " + args[i]);
-                    return 2;
-            }
+            log.Error(optionError!);
+            return 2;
         }
 
         GameContent content;
@@ -52,16 +46,28 @@ public static class GameBootstrap
             return 2;
         }
 
-        GameScenes.Register(runtime, content, world);
-        if (firstScene is not null)
+        if (launch.ListRoutes)
         {
-            if (!runtime.Scenes.IsRegistered(firstScene))
+            RouteList.Print(content, world, Console.Out, log);
+            return 0;
+        }
+
+        if (launch.Route is not null && content.FindRoute(launch.Route) is null)
+        {
+            log.Error("Unknown route: " + launch.Route + " (see --list-routes)");
+            return 2;
+        }
+
+        GameScenes.Register(runtime, content, world, launch);
+        if (launch.Scene is not null)
+        {
+            if (!runtime.Scenes.IsRegistered(launch.Scene))
             {
-                log.Error("Unknown scene: " + firstScene);
+                log.Error("Unknown scene: " + launch.Scene);
                 return 2;
             }
 
-            Utils.SceneLoader.SceneToLoad = firstScene;
+            Utils.SceneLoader.SceneToLoad = launch.Scene;
         }
 
         runtime.Scenes.LoadScene(LoadingSceneBuilder.SceneName);

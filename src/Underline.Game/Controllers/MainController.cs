@@ -35,6 +35,9 @@ public sealed class MainController : Component
     public TrainsConfig TrainsConfig = new();
     public WorldSettings WorldSettings = new();
 
+    /// <summary>What the command line asked for at start.</summary>
+    public LaunchOptions Launch = new();
+
     // Run-time state.
     public AdManager? Ads;
     public WorldLoadingSettings? WorldLoadingSettings;
@@ -201,6 +204,32 @@ public sealed class MainController : Component
         Runtime.Device.ScreenNeverSleeps = true;
         Runtime.Device.RunInBackground = true;
         Init();
+        StartLaunchRoute();
+    }
+
+    /// <summary>A route named on the command line goes straight from the loading scene into the world.</summary>
+    private void StartLaunchRoute()
+    {
+        if (Launch.Route is null)
+        {
+            return;
+        }
+
+        var route = TasksController.Routes.Find(r => r.Name == Launch.Route);
+        if (route is null)
+        {
+            Log.Error("Unknown route: " + Launch.Route);
+            return;
+        }
+
+        WorldLoadingSettings = new WorldLoadingSettings
+        {
+            Route = route,
+            Train = TrainsController.CurrentTrain,
+            IsPassengerMode = route.IsPlayerModeByDefault,
+            IsBackRoute = Launch.Back,
+        };
+        SceneLoader.SceneToLoad = "World";
     }
 
     protected override void OnEnable()

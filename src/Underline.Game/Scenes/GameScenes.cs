@@ -1,5 +1,6 @@
 using Underline.Engine;
 using Underline.Game.Content;
+using Underline.Game.Models;
 using Underline.Game.Models.World;
 
 namespace Underline.Game.Scenes;
@@ -10,9 +11,9 @@ public static class GameScenes
     public const string World = "World";
     public const string TrainsChanger = "TrainsChanger";
 
-    public static void Register(Runtime runtime, GameContent content, WorldSettings world)
+    public static void Register(Runtime runtime, GameContent content, WorldSettings world, LaunchOptions? launch = null)
     {
-        var loading = new LoadingSceneBuilder(content, world);
+        var loading = new LoadingSceneBuilder(content, world, launch ?? new LaunchOptions());
         runtime.Scenes.Register(LoadingSceneBuilder.SceneName, loading.Build);
         runtime.Scenes.Register(MainMenuSceneBuilder.SceneName, MainMenuSceneBuilder.Build);
         runtime.Scenes.Register(World, PlaceholderSceneBuilder.For("World"));

@@ -4,6 +4,7 @@ using Underline.Engine.Scenes;
 using Underline.Engine.UI;
 using Underline.Game.Content;
 using Underline.Game.Controllers;
+using Underline.Game.Models;
 using Underline.Game.Models.World;
 using Underline.Game.UI;
 using Underline.Game.Utils;
@@ -20,11 +21,13 @@ public sealed class LoadingSceneBuilder
 
     private readonly GameContent _content;
     private readonly WorldSettings _world;
+    private readonly LaunchOptions _launch;
 
-    public LoadingSceneBuilder(GameContent content, WorldSettings world)
+    public LoadingSceneBuilder(GameContent content, WorldSettings world, LaunchOptions launch)
     {
         _content = content;
         _world = world;
+        _launch = launch;
     }
 
     public void Build(Scene scene)
@@ -36,6 +39,7 @@ public sealed class LoadingSceneBuilder
         mc.RoutesConfig = _content.RoutesConfig;
         mc.TrainsConfig = _content.TrainsConfig;
         mc.WorldSettings = _world;
+        mc.Launch = _launch;
 
         var cam = scene.CreateObject("Camera").AddComponent<Camera>();
         cam.ClearColor = Color.FromHex("#0B0D10");
