@@ -34,9 +34,9 @@ public sealed class CubeField
 
     public Color[] Colors { get; }
 
-    public Vector3 CameraPosition => new(0f, 20f, -22f);
+    public Vector3 CameraPosition => new(0f, 38f, -42f);
 
-    public Vector3 CameraTarget => new(0f, 0f, 30f);
+    public Vector3 CameraTarget => new(0f, 0f, 34f);
 
     public float FieldOfView => 60f;
 

@@ -54,6 +54,11 @@ public static class DesktopHost
             log.Error(e.Message);
             result = 1;
         }
+        catch (Exception e)
+        {
+            log.Error($"The game stopped on an unexpected error: {e}");
+            result = 1;
+        }
         finally
         {
             Raylib.CloseWindow();
@@ -114,7 +119,11 @@ public static class DesktopHost
             }
         }
 
-        stats?.Print(Console.Out, options.BenchScene ?? "game");
+        if (stats is not null)
+        {
+            stats.Print(Console.Out, options.BenchScene ?? "game");
+            Console.Out.WriteLine($"  mesh renderers in the last frame: {scene.Drawn} drawn, {scene.Culled} culled");
+        }
         if (screenshotFailed)
         {
             return 1;

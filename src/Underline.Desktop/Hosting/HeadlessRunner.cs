@@ -24,12 +24,20 @@ public static class HeadlessRunner
         var host = new HeadlessHost(runtime, options.FixedDt ?? (1.0 / 60.0), options.Width, options.Height);
         var frames = options.Frames ?? (options.Bench ? FrameStats.DefaultFrames : int.MaxValue);
         var stats = options.Bench ? new FrameStats(frames) : null;
-        for (var i = 0; i < frames && !runtime.QuitRequested; i++)
+        try
         {
-            var bytes = GC.GetAllocatedBytesForCurrentThread();
-            var start = Stopwatch.GetTimestamp();
-            host.Step();
-            stats?.Record(Stopwatch.GetTimestamp() - start, GC.GetAllocatedBytesForCurrentThread() - bytes);
+            for (var i = 0; i < frames && !runtime.QuitRequested; i++)
+            {
+                var bytes = GC.GetAllocatedBytesForCurrentThread();
+                var start = Stopwatch.GetTimestamp();
+                host.Step();
+                stats?.Record(Stopwatch.GetTimestamp() - start, GC.GetAllocatedBytesForCurrentThread() - bytes);
+            }
+        }
+        catch (Exception e)
+        {
+            runtime.Log.Error($"The game stopped on an unexpected error: {e}");
+            return 1;
         }
 
         stats?.Print(Console.Out, "headless (step only)");

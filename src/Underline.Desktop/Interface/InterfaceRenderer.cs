@@ -70,11 +70,10 @@ public sealed class InterfaceRenderer : IDisposable
             return;
         }
 
-        var hasTexture = image.Sprite is { Length: > 0 } name && _textures.TryGet(name, out _);
         Texture2D texture = default;
+        var hasTexture = image.Sprite is { Length: > 0 } name && _textures.TryGet(name, out texture);
         if (hasTexture)
         {
-            _textures.TryGet(image.Sprite!, out texture);
             if (image.PreserveAspect)
             {
                 rect = FitAspect(rect, texture.Width / (float)Math.Max(1, texture.Height));
