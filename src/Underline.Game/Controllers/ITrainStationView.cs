@@ -1,0 +1,13 @@
+namespace Underline.Game.Controllers;
+
+/// <summary>What a train needs of a station's scene view: its id, the platform way it uses, and a reset of its stop marker.</summary>
+public interface ITrainStationView
+{
+    string Id { get; }
+
+    /// <summary>The platform way whose track lies on the train's path.</summary>
+    ITrainStationWay? GetWay(TrainController train);
+
+    /// <summary>Shows the station's stop marker again.</summary>
+    void ResetState();
+}

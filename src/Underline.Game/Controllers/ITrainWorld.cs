@@ -1,0 +1,19 @@
+using Underline.Game.Enums;
+
+namespace Underline.Game.Controllers;
+
+/// <summary>What a running train needs of the world scene it drives in.</summary>
+public interface ITrainWorld
+{
+    /// <summary>The world is in passenger mode (the player walks instead of driving).</summary>
+    bool IsPassengerMode { get; }
+
+    /// <summary>The player's figure rides <paramref name="train"/>.</summary>
+    bool IsPlayerRiding(TrainController train);
+
+    /// <summary>A train's run ended: its doors opened at the final station (true), or it ran past it or off its path (false).</summary>
+    void RouteEnd(TrainController train, bool isSuccess);
+
+    /// <summary>Shows an amount just paid on the world's notice label.</summary>
+    void ShowAddedResource(int amount, ScoreType type);
+}
