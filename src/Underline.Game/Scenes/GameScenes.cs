@@ -18,5 +18,6 @@ public static class GameScenes
         runtime.Scenes.Register(MainMenuSceneBuilder.SceneName, MainMenuSceneBuilder.Build);
         runtime.Scenes.Register(World, PlaceholderSceneBuilder.For("World"));
         runtime.Scenes.Register(TrainsChanger, PlaceholderSceneBuilder.For("Garage"));
+        Underline.Game.World.Building.LocationScenes.Register(runtime, content.LocationsConfig);
     }
 }

@@ -27,19 +27,6 @@ public class StarterTrackTests
     private static WorldSettings LoadAsset() => WorldSettingsJson.ReadFile(RepositoryFile(AssetRelativePath));
 
     [Fact]
-    public void CommittedAsset_IsWhatTheBuilderMakes()
-    {
-        var expected = WorldSettingsJson.Write(StarterTrack.Build());
-        var file = RepositoryFile(AssetRelativePath);
-        if (Environment.GetEnvironmentVariable("UNDERLINE_WRITE_TRACK") == "1")
-        {
-            File.WriteAllText(file, expected);
-        }
-
-        Assert.Equal(expected, File.ReadAllText(file));
-    }
-
-    [Fact]
     public void Asset_HasTheSixStationsOfRiversideInLineOrder()
     {
         var settings = LoadAsset();

@@ -1,0 +1,313 @@
+using System.Text.Json;
+using Underline.Game.Content;
+using Underline.Game.Models.World;
+
+namespace Underline.Game.World.Building;
+
+/// <summary>
+/// Reads a city layout file (content/cities/{locationId}.json, format in content/README.md) and checks
+/// that it describes a drivable line. Any problem throws a <see cref="ContentException"/> with the file,
+/// the JSON path and what is wrong.
+/// </summary>
+public static class CityLayoutReader
+{
+    public const string FileExtension = ".json";
+
+    /// <summary>Narrowest island platform that passengers can stand on.</summary>
+    public const float MinIslandWidth = 2f;
+
+    /// <summary>Every layout in a folder, by file name order; the location id is each file's name.</summary>
+    public static List<CityLayout> ReadFolder(string folder)
+    {
+        if (!Directory.Exists(folder))
+        {
+            throw new ContentException(folder, "$", "folder not found");
+        }
+
+        var files = Directory.GetFiles(folder, "*" + FileExtension);
+        Array.Sort(files, StringComparer.Ordinal);
+        var layouts = new List<CityLayout>(files.Length);
+        foreach (var file in files)
+        {
+            layouts.Add(ReadFile(file));
+        }
+
+        return layouts;
+    }
+
+    public static CityLayout ReadFile(string file)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(file);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new ContentException(file, "$", "file not found");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(file, "$", "cannot read the file: " + e.Message);
+        }
+
+        return Read(text, file, System.IO.Path.GetFileNameWithoutExtension(file));
+    }
+
+    /// <summary>Parses a layout given as text; <paramref name="fileName"/> only names it in messages.</summary>
+    public static CityLayout Read(string json, string fileName, string locationId)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json, new JsonDocumentOptions
+            {
+                CommentHandling = JsonCommentHandling.Skip,
+                AllowTrailingCommas = true,
+            });
+        }
+        catch (JsonException e)
+        {
+            var where = e.LineNumber is { } line ? $" at line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1}" : "";
+            throw new ContentException(fileName, "$", "malformed JSON" + where);
+        }
+
+        using (document)
+        {
+            if (locationId.Length == 0)
+            {
+                throw new ContentException(fileName, "$", "the file's name is the location id and must not be empty");
+            }
+
+            var root = new ContentObject(fileName, "$", document.RootElement.Clone());
+            var layout = ReadRoot(root);
+            layout.LocationId = locationId;
+            Check(layout, root);
+            return layout;
+        }
+    }
+
+    private static CityLayout ReadRoot(ContentObject root)
+    {
+        var layout = new CityLayout();
+        var start = root.Object("Start");
+        if (start != null)
+        {
+            layout.StartPosition = start.Vector3("Position", layout.StartPosition);
+            layout.StartHeading = start.Float("Heading", 0f);
+            start.Finish();
+        }
+
+        layout.TrackSpacing = Positive(root, "TrackSpacing", CityLayout.DefaultTrackSpacing);
+        layout.PointSpacing = Positive(root, "PointSpacing", CityLayout.DefaultPointSpacing);
+        layout.CurvePointSpacing = Positive(root, "CurvePointSpacing", CityLayout.DefaultCurvePointSpacing);
+
+        var line = root.ObjectList("Line") ?? throw root.Error("Line", "missing required field");
+        if (line.Count == 0)
+        {
+            throw root.Error("Line", "the line needs at least one straight or curve");
+        }
+
+        foreach (var item in line)
+        {
+            layout.Line.Add(ReadSegment(item));
+        }
+
+        foreach (var item in root.ObjectList("Stations") ?? throw root.Error("Stations", "missing required field"))
+        {
+            layout.Stations.Add(ReadStation(item));
+        }
+
+        foreach (var item in root.ObjectList("LocalPaths") ?? throw root.Error("LocalPaths", "missing required field"))
+        {
+            var path = new LocalPathLayout
+            {
+                From = item.RequiredString("From"),
+                To = item.RequiredString("To"),
+                MapName = item.String("MapName"),
+                PathType = item.Enum("PathType", PathType.General),
+            };
+            item.Finish();
+            layout.LocalPaths.Add(path);
+        }
+
+        root.Finish();
+        return layout;
+    }
+
+    private static LineSegmentLayout ReadSegment(ContentObject item)
+    {
+        var segment = new LineSegmentLayout { Gradient = item.Float("Gradient", 0f) };
+        var isStraight = item.Has("Straight");
+        var isCurve = item.Has("Curve");
+        if (isStraight == isCurve)
+        {
+            throw new ContentException(item.File, item.Path, "give either \"Straight\" (a length) or \"Curve\" (an angle in degrees) with \"Radius\"");
+        }
+
+        if (isStraight)
+        {
+            segment.Length = Positive(item, "Straight", float.NaN);
+        }
+        else
+        {
+            segment.Angle = item.Float("Curve", 0f);
+            if (segment.Angle == 0f || Math.Abs(segment.Angle) >= 360f)
+            {
+                throw item.Error("Curve", "a curve turns by a non-zero angle of less than 360 degrees (positive: to the right)");
+            }
+
+            if (!item.Has("Radius"))
+            {
+                throw item.Error("Radius", "missing required field");
+            }
+
+            segment.Radius = Positive(item, "Radius", float.NaN);
+            segment.Length = segment.Radius * Math.Abs(segment.Angle) * (MathF.PI / 180f);
+        }
+
+        if (Math.Abs(segment.Gradient) > 100f)
+        {
+            throw item.Error("Gradient", "a gradient is given in per mille and must lie between -100 and 100");
+        }
+
+        item.Finish();
+        return segment;
+    }
+
+    private static StationLayout ReadStation(ContentObject item)
+    {
+        var station = new StationLayout
+        {
+            Id = item.RequiredString("Id"),
+            Name = item.RequiredString("Name"),
+            At = item.Float("At", float.NaN),
+            PlatformLength = Positive(item, "PlatformLength", StationLayout.DefaultPlatformLength),
+            Depot = item.Bool("Depot", false),
+            Style = item.String("Style", StationLayout.DefaultStyle),
+            TrainShiftForStart = item.Float("TrainShiftForStart", StationLayout.DefaultTrainShiftForStart),
+        };
+        RequireNumber(item, "At", station.At);
+        if (station.TrainShiftForStart < 0f || station.TrainShiftForStart > station.PlatformLength)
+        {
+            throw item.Error("TrainShiftForStart", "must lie between 0 and the platform length");
+        }
+
+        var sides = item.Object("PlatformSide");
+        if (sides != null)
+        {
+            station.StraitSide = sides.Enum("Strait", PlatformSide.Left);
+            station.BackSide = sides.Enum("Back", PlatformSide.Left);
+            if (station.StraitSide == PlatformSide.None)
+            {
+                throw sides.Error("Strait", "every station has a platform for the Strait direction");
+            }
+
+            // The track model keeps one platform side per station, used for both directions.
+            if (station.BackSide != PlatformSide.None && station.BackSide != station.StraitSide)
+            {
+                throw sides.Error("Back", "must be the same side as \"Strait\" (or \"None\"): trains open their doors on one side per station");
+            }
+
+            sides.Finish();
+        }
+
+        foreach (var (value, path) in item.StringList("Transfers") ?? new List<(string, string)>())
+        {
+            if (value.Length == 0)
+            {
+                throw new ContentException(item.File, path, "must not be empty");
+            }
+
+            station.Transfers.Add(value);
+        }
+
+        item.Finish();
+        return station;
+    }
+
+    /// <summary>Checks that need the whole layout: places along the line, unique names, local path boundaries.</summary>
+    private static void Check(CityLayout layout, ContentObject root)
+    {
+        var length = layout.Length;
+        var places = new Dictionary<string, (float At, string Path)>(StringComparer.Ordinal);
+        var previousEnd = float.NegativeInfinity;
+        for (var i = 0; i < layout.Stations.Count; i++)
+        {
+            var station = layout.Stations[i];
+            var path = $"$.Stations[{i}]";
+            if (station.PlatformStart < 0f || station.PlatformEnd > length)
+            {
+                throw new ContentException(root.File, path + ".At", $"the platform ({station.PlatformStart:0.##} to {station.PlatformEnd:0.##}) must lie on the line (0 to {length:0.##})");
+            }
+
+            if (station.PlatformStart < previousEnd)
+            {
+                throw new ContentException(root.File, path + ".At", "stations are listed in line order and their platforms must not overlap");
+            }
+
+            previousEnd = station.PlatformEnd;
+            if (station.StraitSide == PlatformSide.Left && layout.TrackSpacing - (2f * LocationSceneBuilder.PlatformClearance) < MinIslandWidth)
+            {
+                throw new ContentException(root.File, path + ".PlatformSide", $"an island platform (side \"Left\") needs a track spacing of at least {(2f * LocationSceneBuilder.PlatformClearance) + MinIslandWidth:0.##}");
+            }
+
+            if (!places.TryAdd(station.Id, (station.At, path)))
+            {
+                throw new ContentException(root.File, path + ".Id", $"the id \"{station.Id}\" is used twice");
+            }
+        }
+
+        if (layout.LocalPaths.Count == 0)
+        {
+            throw root.Error("LocalPaths", "a location needs at least one local path");
+        }
+
+        for (var i = 0; i < layout.LocalPaths.Count; i++)
+        {
+            var localPath = layout.LocalPaths[i];
+            var path = $"$.LocalPaths[{i}]";
+            if (!places.TryGetValue(localPath.From, out var from))
+            {
+                throw new ContentException(root.File, path + ".From", $"no station \"{localPath.From}\"");
+            }
+
+            if (!places.TryGetValue(localPath.To, out var to))
+            {
+                throw new ContentException(root.File, path + ".To", $"no station \"{localPath.To}\"");
+            }
+
+            if (from.At >= to.At)
+            {
+                throw new ContentException(root.File, path + ".To", $"\"{localPath.To}\" must lie further along the line than \"{localPath.From}\"");
+            }
+
+            foreach (var (name, place) in places)
+            {
+                if (place.At > from.At && place.At < to.At)
+                {
+                    throw new ContentException(root.File, path, $"\"{name}\" lies between \"{localPath.From}\" and \"{localPath.To}\"; split the local path there");
+                }
+            }
+        }
+    }
+
+    private static float Positive(ContentObject item, string key, float fallback)
+    {
+        var value = item.Float(key, fallback);
+        if (!(value > 0f))
+        {
+            throw item.Has(key) ? item.Error(key, "must be greater than 0") : item.Error(key, "missing required field");
+        }
+
+        return value;
+    }
+
+    private static void RequireNumber(ContentObject item, string key, float value)
+    {
+        if (float.IsNaN(value))
+        {
+            throw item.Error(key, "missing required field");
+        }
+    }
+}

@@ -1,0 +1,232 @@
+using System.Numerics;
+using Underline.Engine.Core;
+using Underline.Engine.Physics;
+using Underline.Engine.Rendering;
+using Underline.Engine.Scenes;
+using Underline.Game.World.Path;
+using Underline.Game.World.Station;
+
+namespace Underline.Game.World.Building;
+
+/// <summary>
+/// Turns a city layout into the objects of a location scene: the location root, its stations with a
+/// platform way per direction (platform ends, passenger root, station camera, stop trigger, floors)
+/// and a local path per layout stretch with its tunnel segments and their waypoint
+/// markers. Markers sit at world positions under containers that stay at the origin, so the points
+/// read back exactly as laid out.
+/// </summary>
+public static class LocationSceneBuilder
+{
+    /// <summary>Sideways room between a track's centre and a platform edge.</summary>
+    public const float PlatformClearance = 1.6f;
+
+    /// <summary>Height of a platform's surface above the rails.</summary>
+    public const float PlatformHeight = 1.1f;
+
+    /// <summary>Width of a platform beside the tracks (island platforms fill the space between the tracks).</summary>
+    public const float SidePlatformWidth = 5f;
+
+    /// <summary>No tunnel waypoint lies closer than this to a platform end.</summary>
+    public const float BoundaryMargin = 5f;
+
+    /// <summary>Size of a stop trigger: across the track, height, along the track.</summary>
+    public static readonly Vector3 StopTriggerSize = new(3f, 4f, 10f);
+
+    /// <summary>Builds the location into a scene as one root object.</summary>
+    public static LocationView Build(Scene scene, CityLayout layout) => Build(scene.CreateObject(layout.LocationId), layout);
+
+    /// <summary>Builds the location under an existing root object (which gets the <see cref="LocationView"/>).</summary>
+    public static LocationView Build(SceneObject root, CityLayout layout)
+    {
+        // Built inactive, so that in a running scene the location sees its stations when it is enabled.
+        var wasActive = root.ActiveSelf;
+        root.SetActive(false);
+        var location = BuildInactive(root, layout);
+        root.SetActive(wasActive);
+        return location;
+    }
+
+    private static LocationView BuildInactive(SceneObject root, CityLayout layout)
+    {
+        var line = new CityLine(layout);
+        var location = root.AddComponent<LocationView>();
+        location.Id = layout.LocationId;
+
+        var boundaries = new Dictionary<string, (BaseStationView View, float Start, float End, string Name)>(StringComparer.Ordinal);
+        var stationsRoot = root.CreateChild("Stations");
+        foreach (var station in layout.Stations)
+        {
+            var view = BuildStation(stationsRoot, layout, line, station, location);
+            boundaries.Add(station.Id, (view, station.PlatformStart, station.PlatformEnd, station.Name));
+        }
+
+        var samples = line.SampleDistances();
+        var pathsRoot = root.CreateChild("LocalPaths");
+        foreach (var localPath in layout.LocalPaths)
+        {
+            var from = boundaries[localPath.From];
+            var to = boundaries[localPath.To];
+            var name = localPath.MapName.Length > 0 ? localPath.MapName : from.Name + " - " + to.Name;
+            var pathObject = pathsRoot.CreateChild(name);
+            var view = pathObject.AddComponent<LocalPathView>();
+            view.MapLocalPathName = name;
+            view.PathType = localPath.PathType;
+            view.BoundaryBaseStationViews = [from.View, to.View];
+            BuildTubes(pathObject, layout, line, samples, from.End, to.Start);
+        }
+
+        return location;
+    }
+
+    private static RealStationView BuildStation(SceneObject parent, CityLayout layout, CityLine line, StationLayout station, LocationView location)
+    {
+        var stationObject = parent.CreateChild(station.Id);
+        var view = stationObject.AddComponent<RealStationView>();
+        view.Id = station.Id;
+        view.CurrentLocationView = location;
+        view.Depot = station.Depot;
+        view.TrainShiftForStart = station.TrainShiftForStart;
+        view.PlatformLeft = station.StraitSide == PlatformSide.Left;
+
+        var info = stationObject.AddComponent<StationInfoView>();
+        info.DisplayName = station.Name;
+        info.Style = station.Style;
+        info.Transfers = station.Transfers.ToArray();
+
+        var half = layout.TrackSpacing * 0.5f;
+        view.Strait = BuildWay(stationObject, "Strait", line, station, half, station.StraitSide, forward: true);
+        if (station.BackSide != PlatformSide.None)
+        {
+            view.Back = BuildWay(stationObject, "Back", line, station, -half, station.BackSide, forward: false);
+        }
+
+        // An island platform between the tracks serves both ways; side platforms get a floor each (in BuildWay).
+        if (!station.Depot && station.StraitSide == PlatformSide.Left)
+        {
+            var width = layout.TrackSpacing - (2f * PlatformClearance);
+            AddFloor(stationObject, line, station, 0f, width);
+        }
+
+        return view;
+    }
+
+    /// <summary>One platform way: <paramref name="trackOffset"/> is the track's distance to the right of the centre line.</summary>
+    private static StationWayView BuildWay(SceneObject stationObject, string name, CityLine line, StationLayout station, float trackOffset, PlatformSide side, bool forward)
+    {
+        var wayObject = stationObject.CreateChild(name);
+        var way = wayObject.AddComponent<StationWayView>();
+
+        // The platform's two ends in the way's direction of travel.
+        var entry = forward ? station.PlatformStart : station.PlatformEnd;
+        var exit = forward ? station.PlatformEnd : station.PlatformStart;
+        var wayPoints = wayObject.CreateChild("WayPoints");
+        wayPoints.CreateChild("Start", Round(line.FrameAt(entry).Offset(trackOffset))).AddComponent<WayPointView>();
+        wayPoints.CreateChild("End", Round(line.FrameAt(exit).Offset(trackOffset))).AddComponent<WayPointView>();
+        way.WayPoints = wayPoints;
+
+        way.Passengers = wayObject.CreateChild("Passengers");
+
+        // The head of a train that started here stands TrainShiftForStart past the platform's entry: that is the stop mark.
+        var stopAt = forward ? entry + station.TrainShiftForStart : entry - station.TrainShiftForStart;
+        var stopFrame = line.FrameAt(stopAt);
+        var stop = wayObject.CreateChild("TrainStop", stopFrame.Offset(trackOffset, StopTriggerSize.Y * 0.5f));
+        stop.Transform.LocalRotation = stopFrame.Rotation;
+        stop.Tag = TrainStopView.TrainStopTag;
+        stop.AddComponent<TrainStopView>();
+        var trigger = stop.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = StopTriggerSize;
+
+        // Which way is "right" of this train: the Strait train looks along the line, the Back train against it.
+        var towardsPlatform = (side == PlatformSide.Right) == forward ? 1f : -1f;
+        var platformEdge = trackOffset + (towardsPlatform * PlatformClearance);
+        var camera = wayObject.CreateChild("StationCam", stopFrame.Offset(platformEdge + (towardsPlatform * 2f), PlatformHeight + 2.5f));
+        // The camera looks back along the platform at the arriving train.
+        var look = forward ? stopFrame.HeadingDegrees + 180f : stopFrame.HeadingDegrees;
+        camera.Transform.LocalRotation = new LineFrame(stopFrame.Centre, look).Rotation;
+        camera.AddComponent<Camera>();
+        camera.SetActive(false);
+        way.StationCam = camera;
+
+        if (!station.Depot && side == PlatformSide.Right)
+        {
+            AddFloor(wayObject, line, station, platformEdge + (towardsPlatform * SidePlatformWidth * 0.5f), SidePlatformWidth);
+        }
+
+        return way;
+    }
+
+    private static void AddFloor(SceneObject parent, CityLine line, StationLayout station, float offset, float width)
+    {
+        var frame = line.FrameAt(station.At);
+        var floor = parent.CreateChild("Floor", frame.Offset(offset, PlatformHeight - 0.5f));
+        floor.Transform.LocalRotation = frame.Rotation;
+        floor.Tag = RealStationView.FloorTag;
+        floor.AddComponent<BoxCollider>().Size = new Vector3(width, 1f, station.PlatformLength);
+    }
+
+    /// <summary>The tunnel points strictly between two boundaries, one tube per piece of line they fall on.</summary>
+    private static void BuildTubes(SceneObject pathObject, CityLayout layout, CityLine line, List<float> samples, float from, float to)
+    {
+        var groups = new List<List<float>>();
+        var lastSegment = -1;
+        foreach (var s in samples)
+        {
+            if (s <= from + BoundaryMargin || s >= to - BoundaryMargin)
+            {
+                continue;
+            }
+
+            var segment = SegmentOf(layout, s);
+            if (segment != lastSegment)
+            {
+                groups.Add(new List<float>());
+                lastSegment = segment;
+            }
+
+            groups[^1].Add(s);
+        }
+
+        if (groups.Count == 0)
+        {
+            // Boundaries close together still get one point between them, so the stretch has a tube.
+            groups.Add(new List<float> { (from + to) * 0.5f });
+        }
+
+        var half = layout.TrackSpacing * 0.5f;
+        for (var g = 0; g < groups.Count; g++)
+        {
+            var group = groups[g];
+            var tubeObject = pathObject.CreateChild("Tube " + (g + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            var tube = tubeObject.AddComponent<TubeView>();
+            tube.WayPointsRoot = tubeObject.CreateChild("WayPoints");
+            tube.WayPointsBack = tubeObject.CreateChild("WayPointsBack");
+            for (var k = 0; k < group.Count; k++)
+            {
+                var name = "P" + k.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                tube.WayPointsRoot.CreateChild(name, Round(line.FrameAt(group[k]).Offset(half))).AddComponent<WayPointView>();
+                tube.WayPointsBack.CreateChild(name, Round(line.FrameAt(group[group.Count - 1 - k]).Offset(-half))).AddComponent<WayPointView>();
+            }
+        }
+    }
+
+    private static int SegmentOf(CityLayout layout, float distance)
+    {
+        var end = 0f;
+        for (var i = 0; i < layout.Line.Count; i++)
+        {
+            end += layout.Line[i].Length;
+            if (distance <= end)
+            {
+                return i;
+            }
+        }
+
+        return layout.Line.Count - 1;
+    }
+
+    /// <summary>Two decimals keep the track file readable and its values exact.</summary>
+    private static Vector3 Round(Vector3 v) => new(Round(v.X), Round(v.Y), Round(v.Z));
+
+    private static float Round(float value) => (float)Math.Round(value, 2);
+}

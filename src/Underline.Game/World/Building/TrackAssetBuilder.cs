@@ -1,0 +1,113 @@
+using Underline.Engine;
+using Underline.Engine.Core;
+using Underline.Engine.Logging;
+using Underline.Engine.Scenes;
+using Underline.Game.Configs;
+using Underline.Game.Content;
+using Underline.Game.Models.World;
+
+namespace Underline.Game.World.Building;
+
+/// <summary>
+/// Builds the track data asset from the city layouts: loads every location scene on a runtime without
+/// a window, gathers them under one <see cref="LocationsView"/>, runs the scene checks and collects the local paths.
+/// </summary>
+public static class TrackAssetBuilder
+{
+    /// <summary>Seed of the build's random source, so border and branch ids come out the same every time.</summary>
+    public const int Seed = 20261223;
+
+    /// <summary>
+    /// Builds from a content folder (its locations.json and cities/*.json). Broken files throw
+    /// <see cref="ContentException"/>; a failed scene check throws <see cref="LocationValidationException"/>.
+    /// </summary>
+    public static TrackBuild Build(string contentRoot)
+    {
+        var locations = ReadLocations(contentRoot);
+        var layouts = CityLayoutReader.ReadFolder(System.IO.Path.Combine(contentRoot, LocationScenes.LayoutsFolderName));
+        return Build(locations, layouts);
+    }
+
+    public static TrackBuild Build(LocationsConfig locations, IReadOnlyList<CityLayout> layouts)
+    {
+        var log = new Log();
+        var memory = new MemoryLogSink();
+        log.AddSink(memory);
+        using var runtime = new Runtime(new RuntimeOptions { Log = log, RandomSeed = Seed });
+
+        var errors = new List<string>();
+        var sceneNames = LocationScenes.Register(runtime, locations, layouts, log);
+        if (sceneNames.Count != layouts.Count)
+        {
+            foreach (var entry in memory.Entries)
+            {
+                if (entry.Level == LogLevel.Error)
+                {
+                    errors.Add(entry.Message);
+                }
+            }
+
+            return new TrackBuild(new WorldSettings(), errors, []);
+        }
+
+        foreach (var name in sceneNames)
+        {
+            runtime.Scenes.LoadScene(name, LoadSceneMode.Additive);
+        }
+
+        for (var guard = 0; runtime.Scenes.IsLoading && guard < 1000; guard++)
+        {
+            runtime.Step(1.0 / 60.0);
+        }
+
+        var root = runtime.CreateObject("Locations");
+        var locationsView = root.AddComponent<LocationsView>();
+        foreach (var name in sceneNames)
+        {
+            var scene = runtime.Scenes.GetSceneByName(name) ?? throw new InvalidOperationException("Location scene " + name + " did not load: " + string.Join("; ", memory.Messages));
+            for (var i = scene.RootObjects.Count - 1; i >= 0; i--)
+            {
+                var sceneRoot = scene.RootObjects[i];
+                if (sceneRoot.GetComponent<LocationView>() is not null)
+                {
+                    sceneRoot.SetParent(root);
+                }
+            }
+        }
+
+        SortByLayoutOrder(root, layouts);
+
+        memory.Clear();
+        locationsView.ValidateData();
+        var notes = new List<string>();
+        foreach (var entry in memory.Entries)
+        {
+            (entry.Level == LogLevel.Error ? errors : notes).Add(entry.Message);
+        }
+
+        return new TrackBuild(new WorldSettings { LocalPaths = locationsView.CreateLocalPaths() }, errors, notes);
+    }
+
+    /// <summary>The location registry of a content folder.</summary>
+    public static LocationsConfig ReadLocations(string contentRoot) => ContentLoader.Load(contentRoot).LocationsConfig;
+
+    /// <summary>Puts the location roots in the layouts' order, whatever order the scenes were moved in.</summary>
+    private static void SortByLayoutOrder(SceneObject root, IReadOnlyList<CityLayout> layouts)
+    {
+        var byId = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
+        for (var i = 0; i < root.Transform.ChildCount; i++)
+        {
+            var child = root.Transform.GetChild(i).SceneObject;
+            byId[child.GetComponent<LocationView>()!.Id] = child;
+        }
+
+        foreach (var layout in layouts)
+        {
+            if (byId.TryGetValue(layout.LocationId, out var child))
+            {
+                child.SetParent(null);
+                child.SetParent(root);
+            }
+        }
+    }
+}

@@ -1,0 +1,98 @@
+using Underline.Engine.Core;
+using Underline.Engine.Physics;
+using Underline.Game.Models.World;
+using Underline.Game.Models.World.Paths;
+using Underline.Game.Models.World.Stations;
+
+namespace Underline.Game.World.Station;
+
+/// <summary>A station with platforms: one platform way per direction, a stop trigger on each, floors for passengers.</summary>
+public sealed class RealStationView : BaseStationView
+{
+    public const float DefaultTrainShiftForStart = 100f;
+    public const string FloorTag = "Floor";
+
+    /// <summary>The platform way used in the Strait direction.</summary>
+    public StationWayView? Strait;
+
+    /// <summary>The platform way used in the Back direction; may be unset.</summary>
+    public StationWayView? Back;
+
+    /// <summary>The station id routes use.</summary>
+    public string Id = "";
+
+    public float TrainShiftForStart = DefaultTrainShiftForStart;
+
+    public bool PlatformLeft = true;
+
+    /// <summary>A route's start or end siding.</summary>
+    public bool Depot;
+
+    private WayPoint? anyStraitWaypoint;
+
+    /// <summary>The station record this view builds.</summary>
+    public RealStation RealStation => (RealStation)Station;
+
+    public override IStation CreateNewStation()
+    {
+        if (Strait?.WayPoints is null)
+        {
+            throw new LocationValidationException(ValidateHelper.GetSceneObjectFullName(SceneObject) + " has no Strait platform way with waypoints.");
+        }
+
+        var points = WayPointView.Collect(Strait.WayPoints);
+        var backPoints = Back?.WayPoints is { } backRoot ? WayPointView.Collect(backRoot) : null;
+        var location = LocationId;
+        return new RealStation(points, backPoints, Id, location, TrainShiftForStart, PlatformLeft);
+    }
+
+    /// <summary>Fails without a location; logs when a passenger station has no floor to walk on.</summary>
+    public override void ValidateData()
+    {
+        base.ValidateData();
+        if (Depot || HasFloor())
+        {
+            return;
+        }
+
+        SceneObject.Runtime?.Log.Info("Station " + Id + " has no floors. Passenger would fail to unboard. Please add a collider with Floor tag");
+    }
+
+    /// <summary>
+    /// The platform way a train on this path uses: Strait when the station's first Strait point lies on
+    /// the train's path, else Back.
+    /// </summary>
+    public StationWayView? GetWay(BezierPath trainPath)
+    {
+        if (anyStraitWaypoint is null && Strait?.WayPoints is { } root)
+        {
+            var marker = root.GetComponentInChildren<WayPointView>(includeInactive: true);
+            anyStraitWaypoint = marker?.WayPoint;
+        }
+
+        return anyStraitWaypoint is not null && trainPath.IsOnPath(anyStraitWaypoint) ? Strait : Back;
+    }
+
+    /// <summary>Shows the station's stop markers again (inactive ones included), so stops are judged anew.</summary>
+    public void ResetState()
+    {
+        // One marker per platform way: every one is re-armed, not only the first, so a run in either direction is judged.
+        foreach (var stop in SceneObject.GetComponentsInChildren<TrainStopView>(includeInactive: true))
+        {
+            stop.SceneObject.SetActive(true);
+        }
+    }
+
+    private bool HasFloor()
+    {
+        foreach (var collider in SceneObject.GetComponentsInChildren<BoxCollider>(includeInactive: true))
+        {
+            if (collider.CompareTag(FloorTag))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}

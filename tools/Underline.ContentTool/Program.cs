@@ -1,0 +1,3 @@
+using Underline.ContentTool;
+
+return ContentToolCommands.Run(args, Console.Out, Console.Error);
