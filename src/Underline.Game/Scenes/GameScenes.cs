@@ -19,5 +19,6 @@ public static class GameScenes
         runtime.Scenes.Register(World, PlaceholderSceneBuilder.For("World"));
         runtime.Scenes.Register(TrainsChanger, PlaceholderSceneBuilder.For("Garage"));
         Underline.Game.World.Building.LocationScenes.Register(runtime, content.LocationsConfig);
+        runtime.Scenes.Register(UI.World.AdsTest.AdsTestSceneBuilder.SceneName, UI.World.AdsTest.AdsTestSceneBuilder.Build);
     }
 }

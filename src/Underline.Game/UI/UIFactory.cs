@@ -86,6 +86,33 @@ public static class UIFactory
         return button;
     }
 
+    /// <summary>A full-screen shade that also takes the pointer, so nothing under a window can be clicked.</summary>
+    public static Image Blocker(SceneObject parent, string name, Color color)
+    {
+        var image = FullScreen(parent, name, color);
+        image.RaycastTarget = true;
+        return image;
+    }
+
+    /// <summary>An empty object stretched over its parent: a state of a window that is shown or hidden as one.</summary>
+    public static SceneObject Group(SceneObject parent, string name)
+    {
+        var obj = parent.CreateChild(name);
+        obj.AddComponent<RectTransform>().Stretch();
+        return obj;
+    }
+
+    /// <summary>A bar that fills from the left: a dark track and the coloured fill (returned) on top of it.</summary>
+    public static Image Bar(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color fill, float fillAmount = 1f)
+    {
+        var radius = size.Y * 0.5f;
+        Panel(parent, name + "Back", anchor, position, size, Color.FromHex("#26313C"), radius);
+        var bar = Panel(parent, name, anchor, position, size, fill, radius);
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillAmount = fillAmount;
+        return bar;
+    }
+
     public static string KeyName(Key key) => key switch
     {
         Key.Escape => "Esc",
