@@ -252,8 +252,8 @@ public class LocationSceneBuilderTests
         var b = location.stations[2].RealStation;
         var mid = location.stations[1];
 
-        Assert.Same(mid.Strait, mid.GetWay(new BezierPath(controller.CreatePath(a, b, out _))));
-        Assert.Same(mid.Back, mid.GetWay(new BezierPath(controller.CreatePath(b, a, out _))));
+        Assert.Same(mid.Strait, mid.GetWay(new BezierPath(controller.CreatePath(a, b, out _)).IsOnPath));
+        Assert.Same(mid.Back, mid.GetWay(new BezierPath(controller.CreatePath(b, a, out _)).IsOnPath));
     }
 
     private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>

@@ -1,13 +1,13 @@
 using Underline.Engine.Core;
 using Underline.Engine.Physics;
+using Underline.Game.Controllers;
 using Underline.Game.Models.World;
-using Underline.Game.Models.World.Paths;
 using Underline.Game.Models.World.Stations;
 
 namespace Underline.Game.World.Station;
 
 /// <summary>A station with platforms: one platform way per direction, a stop trigger on each, floors for passengers.</summary>
-public sealed class RealStationView : BaseStationView
+public sealed class RealStationView : BaseStationView, ITrainStationView
 {
     public const float DefaultTrainShiftForStart = 100f;
     public const string FloorTag = "Floor";
@@ -58,11 +58,16 @@ public sealed class RealStationView : BaseStationView
         SceneObject.Runtime?.Log.Info("Station " + Id + " has no floors. Passenger would fail to unboard. Please add a collider with Floor tag");
     }
 
+    string ITrainStationView.Id => Id;
+
     /// <summary>
-    /// The platform way a train on this path uses: Strait when the station's first Strait point lies on
-    /// the train's path, else Back.
+    /// The platform way the train uses: Strait when the station's first Strait point lies on the
+    /// train's path, else Back.
     /// </summary>
-    public StationWayView? GetWay(BezierPath trainPath)
+    public ITrainStationWay? GetWay(TrainController train) => GetWay(train.IsWayPointInPath);
+
+    /// <summary>The same choice for any test of whether a point lies on a train's path.</summary>
+    public StationWayView? GetWay(Func<WayPoint, bool> isOnTrainPath)
     {
         if (anyStraitWaypoint is null && Strait?.WayPoints is { } root)
         {
@@ -70,7 +75,7 @@ public sealed class RealStationView : BaseStationView
             anyStraitWaypoint = marker?.WayPoint;
         }
 
-        return anyStraitWaypoint is not null && trainPath.IsOnPath(anyStraitWaypoint) ? Strait : Back;
+        return anyStraitWaypoint is not null && isOnTrainPath(anyStraitWaypoint) ? Strait : Back;
     }
 
     /// <summary>Shows the station's stop markers again (inactive ones included), so stops are judged anew.</summary>

@@ -1,9 +1,10 @@
 using Underline.Engine.Core;
+using Underline.Game.Controllers;
 
 namespace Underline.Game.World.Station;
 
 /// <summary>One platform side of a station (one per direction of travel); its parent carries the <see cref="RealStationView"/>.</summary>
-public sealed class StationWayView : Component
+public sealed class StationWayView : Component, ITrainStationWay
 {
     /// <summary>Holds the waypoint markers of this way's platform track: its two ends.</summary>
     public SceneObject? WayPoints;
@@ -22,4 +23,9 @@ public sealed class StationWayView : Component
 
     /// <summary>The platform clock's object; optional.</summary>
     public SceneObject? MetroClock;
+
+    /// <summary>Called every frame by the train whose closest platform way this is; boarding, the station camera and the clock are not built yet.</summary>
+    public void UpdateByTrain(TrainController train)
+    {
+    }
 }
