@@ -8,5 +8,5 @@ public sealed class TubeWithGatePointView : Component
     /// <summary>The tag gate trigger objects carry.</summary>
     public const string Tag = "TubeWithGatePoint";
 
-    public TubeView? CurrentTubeWithGateView;
+    public TubeWithGateView? CurrentTubeWithGateView;
 }

@@ -64,18 +64,17 @@ public sealed class RealStationView : BaseStationView, ITrainStationView
     /// The platform way the train uses: Strait when the station's first Strait point lies on the
     /// train's path, else Back.
     /// </summary>
-    public ITrainStationWay? GetWay(TrainController train) => GetWay(train.IsWayPointInPath);
+    public ITrainStationWay? GetWay(TrainController train)
+    {
+        var point = AnyStraitWaypoint();
+        return point is not null && train.IsWayPointInPath(point) ? Strait : Back;
+    }
 
     /// <summary>The same choice for any test of whether a point lies on a train's path.</summary>
     public StationWayView? GetWay(Func<WayPoint, bool> isOnTrainPath)
     {
-        if (anyStraitWaypoint is null && Strait?.WayPoints is { } root)
-        {
-            var marker = root.GetComponentInChildren<WayPointView>(includeInactive: true);
-            anyStraitWaypoint = marker?.WayPoint;
-        }
-
-        return anyStraitWaypoint is not null && isOnTrainPath(anyStraitWaypoint) ? Strait : Back;
+        var point = AnyStraitWaypoint();
+        return point is not null && isOnTrainPath(point) ? Strait : Back;
     }
 
     /// <summary>Shows the station's stop markers again (inactive ones included), so stops are judged anew.</summary>
@@ -86,6 +85,17 @@ public sealed class RealStationView : BaseStationView, ITrainStationView
         {
             stop.SceneObject.SetActive(true);
         }
+    }
+
+    /// <summary>The first Strait platform point, taken once.</summary>
+    private WayPoint? AnyStraitWaypoint()
+    {
+        if (anyStraitWaypoint is null && Strait?.WayPoints is { } root)
+        {
+            anyStraitWaypoint = root.GetComponentInChildren<WayPointView>(includeInactive: true)?.WayPoint;
+        }
+
+        return anyStraitWaypoint;
     }
 
     private bool HasFloor()
