@@ -39,6 +39,9 @@ public class TrainTraitMovement : Component
     private float trainLength;
     private float firstCarLength;
     private float headShift;
+    private int _shownLimitKmh = int.MinValue;
+    private bool _shownLimitMph;
+    private int _shownLimit;
 
     /// <summary>The start station's distance along the route.</summary>
     public float StartProgress { get; private set; }
@@ -209,14 +212,27 @@ public class TrainTraitMovement : Component
         if (shown != lastSpeed || progress > state.SpeedLimitNextProgress)
         {
             lastSpeed = shown;
-            var limit = (int)(settings?.NormalizeSpeedLimit(state.SpeedLimitNow) ?? SpeedConverter.NormalizeLimit(state.SpeedLimitNow, false));
-            state.SpeedLimitViolationInProgress = shown > limit;
+            state.SpeedLimitViolationInProgress = shown > GetShownLimit(settings, state.SpeedLimitNow);
         }
 
         if (state.SpeedLimitViolationInProgress)
         {
             state.SpeedLimitViolationTotalTime += Runtime.Time.DeltaTime;
         }
+    }
+
+    /// <summary>The limit sign in the chosen unit, worked out again only when the limit or the unit changes.</summary>
+    private int GetShownLimit(GeneralSettingsController? settings, int limitKmh)
+    {
+        var mph = settings?.GeneralSettings.SpeedMPH ?? false;
+        if (limitKmh != _shownLimitKmh || mph != _shownLimitMph)
+        {
+            _shownLimitKmh = limitKmh;
+            _shownLimitMph = mph;
+            _shownLimit = (int)(settings?.NormalizeSpeedLimit(limitKmh) ?? SpeedConverter.NormalizeLimit(limitKmh, false));
+        }
+
+        return _shownLimit;
     }
 
     protected override void Update()

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Underline.Engine.Core;
+using Underline.Game.Carriages;
+using Underline.Game.Controllers;
+using Underline.Game.Models;
+using Underline.Game.Models.World.Paths;
+
+namespace Underline.Game.Tests.TrainSimulation;
+
+/// <summary>A carriage view that remembers how the train drove it; its door point is set by the test.</summary>
+public sealed class FakeCarriageView : Component, ICarriageView
+{
+    public int Index = -1;
+    public float LastDistance = float.NaN;
+    public int Placements;
+    public int ViewUpdates;
+    public Vector3 DoorPoint = new(float.PositiveInfinity);
+
+    public void Init(TrainController trainController, Train train, int carriageIndex) => Index = carriageIndex;
+
+    public void UpdateCarriageViewPosition(BezierPath path, float distance)
+    {
+        LastDistance = distance;
+        Placements++;
+    }
+
+    public void UpdateView() => ViewUpdates++;
+
+    public Vector3 GetClosestDoorPoint(Vector3 passerPoint) => DoorPoint;
+
+    /// <summary>Makes one fake view per carriage as a child of the train.</summary>
+    public sealed class Factory : ICarriageViewFactory
+    {
+        public readonly List<FakeCarriageView> Made = new();
+
+        public ICarriageView? Create(TrainController train, int carriageIndex)
+        {
+            var view = train.SceneObject.CreateChild("Carriage" + carriageIndex).AddComponent<FakeCarriageView>();
+            view.SceneObject.Tag = "Whatever";
+            Made.Add(view);
+            return view;
+        }
+    }
+}
