@@ -225,6 +225,27 @@ public class LocationSceneBuilderTests
     }
 
     [Fact]
+    public void BrokenLayoutInAContentFolder_IsLoggedAndNothingIsRegistered()
+    {
+        using var fixture = new CityFixtures();
+        var root = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "underline-cities-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(System.IO.Path.Combine(root, "cities"));
+        try
+        {
+            File.WriteAllText(System.IO.Path.Combine(root, "cities", "testville.json"), CityFixtures.SmallLayout.Replace("\"At\": 400,", "\"At\": 100,"));
+
+            LocationScenes.Register(fixture.Runtime, CityFixtures.Locations("testville"), root);
+
+            Assert.False(fixture.Runtime.Scenes.IsRegistered("Scene_testville"));
+            Assert.Contains(fixture.Memory.Messages, m => m.StartsWith("A city layout is broken; location scenes are missing: ", StringComparison.Ordinal) && m.Contains("$.Stations[1].At"));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
     public void ResetState_ReArmsTheStopMarkersOfBothWays()
     {
         using var fixture = new CityFixtures();

@@ -24,6 +24,15 @@ public static class LocationScenes
             return;
         }
 
+        RegisterFolder(runtime, locations, folder);
+    }
+
+    /// <summary>Registers the layouts of a given content folder ("{contentRoot}/cities"); a broken layout is logged and nothing is registered.</summary>
+    public static void Register(Runtime runtime, LocationsConfig locations, string contentRoot) =>
+        RegisterFolder(runtime, locations, System.IO.Path.Combine(contentRoot, LayoutsFolderName));
+
+    private static void RegisterFolder(Runtime runtime, LocationsConfig locations, string folder)
+    {
         List<CityLayout> layouts;
         try
         {
