@@ -105,6 +105,20 @@ public class BorderStationTests
     }
 
     [Fact]
+    public void SharedStation_InDifferentPlaces_FailsTheBuild()
+    {
+        var layouts = new List<CityLayout>
+        {
+            CityLayoutReader.Read(West, "west.json", "west"),
+            CityLayoutReader.Read(East.Replace("[780, 0, 0]", "[790, 0, 0]"), "east.json", "east"),
+        };
+
+        var build = TrackAssetBuilder.Build(CityFixtures.Locations("west", "east"), layouts);
+
+        Assert.Equal(["Station junction lies in different places in locations west and east"], build.Errors);
+    }
+
+    [Fact]
     public void LayoutWithoutItsLocation_FailsTheBuildWithAMessage()
     {
         var layouts = new List<CityLayout> { CityLayoutReader.Read(West, "west.json", "west") };

@@ -5,6 +5,7 @@ using Underline.Engine.Scenes;
 using Underline.Game.Configs;
 using Underline.Game.Content;
 using Underline.Game.Models.World;
+using Underline.Game.Models.World.Stations;
 
 namespace Underline.Game.World.Building;
 
@@ -85,7 +86,55 @@ public static class TrackAssetBuilder
             (entry.Level == LogLevel.Error ? errors : notes).Add(entry.Message);
         }
 
-        return new TrackBuild(new WorldSettings { LocalPaths = locationsView.CreateLocalPaths() }, errors, notes);
+        var world = new WorldSettings { LocalPaths = locationsView.CreateLocalPaths() };
+        CheckSharedStations(world, errors);
+        return new TrackBuild(world, errors, notes);
+    }
+
+    /// <summary>A station listed by two locations must have its platforms in the same place in both, or a route would jump there.</summary>
+    private static void CheckSharedStations(WorldSettings world, List<string> errors)
+    {
+        var first = new Dictionary<string, RealStation>(StringComparer.Ordinal);
+        foreach (var localPath in world.LocalPaths)
+        {
+            foreach (var station in localPath.RealStations ?? [])
+            {
+                if (!first.TryGetValue(station.Id, out var seen))
+                {
+                    first.Add(station.Id, station);
+                }
+                else if (!ReferenceEquals(seen, station) && !SamePlatforms(seen, station))
+                {
+                    errors.Add($"Station {station.Id} lies in different places in locations {seen.CurrentLocationId} and {station.CurrentLocationId}");
+                }
+            }
+        }
+    }
+
+    private static bool SamePlatforms(RealStation a, RealStation b) =>
+        SamePoints(a.WayPoints, b.WayPoints) && SamePoints(a.WayPointsBack, b.WayPointsBack);
+
+    private static bool SamePoints(WayPoint[]? a, WayPoint[]? b)
+    {
+        if (a is null || b is null)
+        {
+            return a is null && b is null;
+        }
+
+        if (a.Length != b.Length)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < a.Length; i++)
+        {
+            if (System.Numerics.Vector3.Distance(a[i].Position, b[i].Position) > 0.01f)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>The location registry of a content folder.</summary>
