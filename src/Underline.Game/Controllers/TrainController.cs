@@ -7,6 +7,7 @@ using Underline.Game.Models;
 using Underline.Game.Models.World;
 using Underline.Game.Models.World.Stations;
 using Underline.Game.Services.Analytics;
+using Underline.Game.World.Station;
 
 namespace Underline.Game.Controllers;
 
@@ -402,7 +403,7 @@ public class TrainController : Component, IMissionTrainState
             var view = GetClosestStationState()?.View;
             if (view != null)
             {
-                state.ClosestStationWay = view.GetWay(this);
+                state.ClosestStationWay = view.GetWay(this) as StationWayView;
             }
         }
 
@@ -486,7 +487,7 @@ public class TrainController : Component, IMissionTrainState
         UpdateClosestStation();
     }
 
-    private static ITrainStationView? FindStationView(IReadOnlyList<ITrainStationView>? views, string id)
+    private static RealStationView? FindStationView(IReadOnlyList<RealStationView>? views, string id)
     {
         if (views == null)
         {

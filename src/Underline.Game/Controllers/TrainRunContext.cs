@@ -1,6 +1,7 @@
 using Underline.Game.Carriages;
 using Underline.Game.Configs;
 using Underline.Game.Services.Ads;
+using Underline.Game.World.Station;
 
 namespace Underline.Game.Controllers;
 
@@ -23,7 +24,7 @@ public class TrainRunContext
     public ITrainWorld? World;
 
     /// <summary>The station views of the loaded location scenes.</summary>
-    public IReadOnlyList<ITrainStationView>? StationViews;
+    public IReadOnlyList<RealStationView>? StationViews;
 
     /// <summary>Makes the carriage views; without it the train has none.</summary>
     public ICarriageViewFactory? CarriageViews;
@@ -48,7 +49,7 @@ public class TrainRunContext
 
     /// <summary>A context whose controllers come from the game's registry.</summary>
     public static TrainRunContext FromRegistry(RouteConfig route, bool isPlayerTrain, ITrainWorld? world,
-        IReadOnlyList<ITrainStationView>? stationViews, ICarriageViewFactory? carriageViews) =>
+        IReadOnlyList<RealStationView>? stationViews, ICarriageViewFactory? carriageViews) =>
         new(route, MainController.PathsController)
         {
             IsPlayerTrain = isPlayerTrain,

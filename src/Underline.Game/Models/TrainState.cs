@@ -1,5 +1,6 @@
 using Underline.Game.Controllers;
 using Underline.Game.Models.World.Paths;
+using Underline.Game.World.Station;
 
 namespace Underline.Game.Models;
 
@@ -46,7 +47,7 @@ public class TrainState
     public int ClosestRealStationIndex = -1;
 
     /// <summary>The platform way of the closest station that this train uses; looked up lazily.</summary>
-    public ITrainStationWay? ClosestStationWay;
+    public StationWayView? ClosestStationWay;
 
     public bool IsAutopilot;
 

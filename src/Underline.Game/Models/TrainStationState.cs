@@ -1,5 +1,5 @@
 using Underline.Game.Models.World.Stations;
-using Underline.Game.Controllers;
+using Underline.Game.World.Station;
 
 namespace Underline.Game.Models;
 
@@ -9,7 +9,7 @@ public class TrainStationState
     public RealStation Station = null!;
 
     /// <summary>The station's view in the loaded location scenes, or null when they have none.</summary>
-    public ITrainStationView? View;
+    public RealStationView? View;
 
     /// <summary>The train stopped correctly at this platform.</summary>
     public bool StationStoppedFlag;

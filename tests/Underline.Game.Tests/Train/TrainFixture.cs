@@ -12,6 +12,8 @@ using Underline.Game.Models.World;
 using Underline.Game.Models.World.Paths;
 using Underline.Game.Models.World.Stations;
 using Underline.Game.Tests.Track;
+using Underline.Game.World;
+using Underline.Game.World.Station;
 
 namespace Underline.Game.Tests.TrainSimulation;
 
@@ -26,7 +28,8 @@ public sealed class TrainFixture : IDisposable
     public const string StartId = "S0";
     public const string FinishId = "S3";
 
-    private TrainFixture(bool curved, TrainConfig config, RouteConfig route, bool isPlayerTrain, bool withDoors, Action<TrainRunContext>? configure)
+    private TrainFixture(bool curved, TrainConfig config, RouteConfig route, bool isPlayerTrain, bool withDoors, bool withStationViews,
+        Action<TrainRunContext>? configure)
     {
         Log.AddSink(Sink);
         Runtime = new Runtime(new RuntimeOptions { Log = Log, RandomSeed = 1 });
@@ -66,6 +69,12 @@ public sealed class TrainFixture : IDisposable
         }
 
         Context = new TrainRunContext(route, Paths) { IsPlayerTrain = isPlayerTrain, World = World };
+        if (withStationViews)
+        {
+            StationViews = Stations.ConvertAll(BuildStationView);
+            Context.StationViews = StationViews;
+        }
+
         configure?.Invoke(Context);
         Controller.Init(Train, WayPoints, routeStations, StartId, FinishId, Context);
     }
@@ -138,8 +147,11 @@ public sealed class TrainFixture : IDisposable
     };
 
     public static TrainFixture Create(bool curved = false, TrainConfig? config = null, RouteConfig? route = null,
-        bool isPlayerTrain = true, bool withDoors = true, Action<TrainRunContext>? configure = null) =>
-        new(curved, config ?? DefaultConfig(), route ?? DefaultRoute(), isPlayerTrain, withDoors, configure);
+        bool isPlayerTrain = true, bool withDoors = true, bool withStationViews = false, Action<TrainRunContext>? configure = null) =>
+        new(curved, config ?? DefaultConfig(), route ?? DefaultRoute(), isPlayerTrain, withDoors, withStationViews, configure);
+
+    /// <summary>The scene views of the stations, when asked for: a Strait and a Back way each, with a hidden stop marker on Strait.</summary>
+    public List<RealStationView>? StationViews { get; }
 
     /// <summary>Distance along the route of station <paramref name="index"/>.</summary>
     public float StationProgress(int index) => (float)State.StationStates[index].Distance;
@@ -148,6 +160,32 @@ public sealed class TrainFixture : IDisposable
     public void Throttle(float factor) => Controller.UpdateEnginePower(factor);
 
     public void Dispose() => Runtime.Dispose();
+
+    private RealStationView BuildStationView(RealStation station)
+    {
+        var obj = Runtime.CreateObject("Station " + station.Id);
+        var view = obj.AddComponent<RealStationView>();
+        view.Id = station.Id;
+        view.Strait = BuildWay(obj, "Strait", station.WayPoints);
+        view.Back = BuildWay(obj, "Back", station.WayPointsBack!);
+        var stop = view.Strait.SceneObject.CreateChild("Stop");
+        stop.AddComponent<TrainStopView>();
+        stop.SetActive(false);
+        return view;
+    }
+
+    private static StationWayView BuildWay(SceneObject station, string name, WayPoint[] points)
+    {
+        var way = station.CreateChild(name).AddComponent<StationWayView>();
+        var root = way.SceneObject.CreateChild("WayPoints");
+        way.WayPoints = root;
+        for (var i = 0; i < points.Length; i++)
+        {
+            root.CreateChild("P" + i, points[i].Position).AddComponent<WayPointView>();
+        }
+
+        return way;
+    }
 
     /// <summary>
     /// Stand-in for the doors trait: opens only when stopped at a platform, ends the run with success
