@@ -83,12 +83,12 @@ public static class NoticesUIBuilder
     {
         var label = canvas.CreateChild("InfoLabel");
         label.SetActive(false);
-        UIFactory.Rect(label, new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(900, 100));
+        UIFactory.Rect(label, new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(720, 100));
         var back = label.AddComponent<Image>();
         back.Color = Color.FromHex("#101820EE");
         back.CornerRadius = 50;
         back.RaycastTarget = false;
-        var text = UIFactory.Label(label, "InfoLabelText", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 90), 52);
+        var text = UIFactory.Label(label, "InfoLabelText", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(680, 90), 52);
         text.WordWrap = false;
         var view = label.AddComponent<InfoLabelView>();
         view.Text = text;
