@@ -58,7 +58,7 @@ public static class GameBootstrap
             return 2;
         }
 
-        GameScenes.Register(runtime, content, world, launch);
+        GameScenes.Register(runtime, content, world, contentRoot, launch);
         if (launch.Scene is not null)
         {
             if (!runtime.Scenes.IsRegistered(launch.Scene))

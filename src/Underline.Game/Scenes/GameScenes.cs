@@ -11,14 +11,14 @@ public static class GameScenes
     public const string World = "World";
     public const string TrainsChanger = "TrainsChanger";
 
-    public static void Register(Runtime runtime, GameContent content, WorldSettings world, LaunchOptions? launch = null)
+    public static void Register(Runtime runtime, GameContent content, WorldSettings world, string contentRoot, LaunchOptions? launch = null)
     {
         var loading = new LoadingSceneBuilder(content, world, launch ?? new LaunchOptions());
         runtime.Scenes.Register(LoadingSceneBuilder.SceneName, loading.Build);
         runtime.Scenes.Register(MainMenuSceneBuilder.SceneName, MainMenuSceneBuilder.Build);
         runtime.Scenes.Register(World, PlaceholderSceneBuilder.For("World"));
         runtime.Scenes.Register(TrainsChanger, PlaceholderSceneBuilder.For("Garage"));
-        Underline.Game.World.Building.LocationScenes.Register(runtime, content.LocationsConfig);
+        Underline.Game.World.Building.LocationScenes.Register(runtime, content.LocationsConfig, contentRoot);
         runtime.Scenes.Register(UI.World.AdsTest.AdsTestSceneBuilder.SceneName, UI.World.AdsTest.AdsTestSceneBuilder.Build);
     }
 }
