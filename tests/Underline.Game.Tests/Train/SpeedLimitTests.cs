@@ -70,6 +70,20 @@ public sealed class SpeedLimitTests
     }
 
     [Fact]
+    public void A_back_route_reads_the_back_limits()
+    {
+        var route = LimitRoute(false, new SpeedData { progress = 0f, speedLimit = 70 });
+        route.stationFromId = TrainFixture.FinishId; // this run starts at the route's far end
+        route.speedLimitsBackData = new List<SpeedData> { new() { progress = 0f, speedLimit = 30 } };
+        using var f = TrainFixture.Create(route: route);
+
+        f.Host.Step(1);
+
+        Assert.True(f.State.IsBackRoute);
+        Assert.Equal(30, f.State.SpeedLimitNow);
+    }
+
+    [Fact]
     public void Routes_without_limits_keep_no_limit_state()
     {
         using var f = TrainFixture.Create();
