@@ -76,6 +76,7 @@ public sealed class SpeedLimitTests
         route.stationFromId = TrainFixture.FinishId; // this run starts at the route's far end
         route.speedLimitsBackData = new List<SpeedData> { new() { progress = 0f, speedLimit = 30 } };
         using var f = TrainFixture.Create(route: route);
+        f.Controller.UpdateProgress(100f);
 
         f.Host.Step(1);
 
