@@ -39,6 +39,7 @@ public class TrainTraitMovement : Component
     private float trainLength;
     private float firstCarLength;
     private float headShift;
+    private bool _speedLimitsLookedUp;
     private int _shownLimitKmh = int.MinValue;
     private bool _shownLimitMph;
     private int _shownLimit;
@@ -99,6 +100,7 @@ public class TrainTraitMovement : Component
         _wasHorizontalRotation = false;
         lastSpeed = -1;
         lastSpeedLimitProgress = -1f;
+        _speedLimitsLookedUp = false;
 
         UpdateProgress(StartProgress);
 
@@ -188,8 +190,12 @@ public class TrainTraitMovement : Component
         }
 
         var progress = state.Progress;
-        if (MathF.Abs(progress - lastSpeedLimitProgress) > SpeedLimitLookupDistance || progress > state.SpeedLimitNextProgress)
+        // The first lookup of a run happens at once: a train standing at a start station at 0 would
+        // otherwise see no limit (0) until it moved, and the autopilot would never set off.
+        if (!_speedLimitsLookedUp || MathF.Abs(progress - lastSpeedLimitProgress) > SpeedLimitLookupDistance ||
+            progress > state.SpeedLimitNextProgress)
         {
+            _speedLimitsLookedUp = true;
             lastSpeedLimitProgress = progress;
             var offset = route.speedLimitDepotDistanceFix && state.StationStates.Length > 1 ? (float)state.StationStates[1].Distance : 0f;
             state.SpeedLimitNow = route.GetSpeedLimits(progress - offset, state.IsBackRoute, out var next);

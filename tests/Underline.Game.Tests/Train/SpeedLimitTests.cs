@@ -85,6 +85,20 @@ public sealed class SpeedLimitTests
     }
 
     [Fact]
+    public void On_a_limit_route_the_autopilot_sets_off_from_a_start_station_at_the_very_beginning_of_the_route()
+    {
+        using var f = TrainFixture.Create(route: LimitRoute(false, new SpeedData { progress = 0f, speedLimit = 60 }));
+        Assert.Equal(0f, f.State.Progress);
+        f.State.IsAutopilot = true;
+
+        f.Host.Step(1);
+        Assert.Equal(60, f.State.SpeedLimitNow);
+
+        f.Host.StepSeconds(14);
+        Assert.True(f.State.Progress > 1f, "still at " + f.State.Progress);
+    }
+
+    [Fact]
     public void Routes_without_limits_keep_no_limit_state()
     {
         using var f = TrainFixture.Create();
