@@ -16,8 +16,9 @@ public static class GameScenes
         var loading = new LoadingSceneBuilder(content, world, launch ?? new LaunchOptions());
         runtime.Scenes.Register(LoadingSceneBuilder.SceneName, loading.Build);
         runtime.Scenes.Register(MainMenuSceneBuilder.SceneName, MainMenuSceneBuilder.Build);
-        runtime.Scenes.Register(World, PlaceholderSceneBuilder.For("World"));
+        runtime.Scenes.Register(World, WorldSceneBuilder.Build);
         runtime.Scenes.Register(TrainsChanger, PlaceholderSceneBuilder.For("Garage"));
+        Presentation.Models.ModelGalleryScene.Register(runtime);
         Underline.Game.World.Building.LocationScenes.Register(runtime, content.LocationsConfig, contentRoot);
         runtime.Scenes.Register(UI.World.AdsTest.AdsTestSceneBuilder.SceneName, UI.World.AdsTest.AdsTestSceneBuilder.Build);
     }

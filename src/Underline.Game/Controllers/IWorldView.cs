@@ -1,0 +1,23 @@
+using Underline.Game.Configs;
+using Underline.Game.Enums;
+
+namespace Underline.Game.Controllers;
+
+/// <summary>What the world controller needs of the in-route interface.</summary>
+public interface IWorldView
+{
+    /// <summary>Binds the driving display to the player's train.</summary>
+    void Init(TrainController playerTrain);
+
+    /// <summary>Shows the controls of the current mode (driving or passenger).</summary>
+    void UpdateUI();
+
+    /// <summary>Opens the route-end window of <paramref name="route"/>.</summary>
+    void ShowRouteEndWindow(RouteConfig route);
+
+    /// <summary>Opens the window of a failed mission.</summary>
+    void ShowRouteFailPanel();
+
+    /// <summary>Shows an amount just paid on the notice label.</summary>
+    void ShowAddedResources(int gold, int gems, int tickets);
+}

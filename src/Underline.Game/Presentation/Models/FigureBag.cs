@@ -1,0 +1,8 @@
+namespace Underline.Game.Presentation.Models;
+
+public enum FigureBag
+{
+    None,
+    Backpack,
+    ShoulderBag,
+}

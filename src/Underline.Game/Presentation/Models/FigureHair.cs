@@ -1,0 +1,9 @@
+namespace Underline.Game.Presentation.Models;
+
+public enum FigureHair
+{
+    Short,
+    Long,
+    Bald,
+    Cap,
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Underline.Engine.Cameras;
+using Underline.Engine.Rendering;
+using Underline.Engine.Scenes;
+using Underline.Engine.UI;
+using Underline.Game.Controllers;
+using Underline.Game.UI;
+using Underline.Game.UI.World.Driving;
+using Underline.Game.World;
+
+namespace Underline.Game.Scenes;
+
+/// <summary>The world scene: the world controller with its location loader, the player's train, the camera and the interface.</summary>
+public static class WorldSceneBuilder
+{
+    public const string SceneName = "World";
+
+    public static void Build(Scene scene)
+    {
+        var root = scene.CreateObject("WorldController");
+        var world = root.AddComponent<WorldController>();
+        world.Missions = root.AddComponent<MissionController>();
+        var locations = root.AddComponent<LocationsView>();
+        world.LocationsView = locations;
+
+        var train = scene.CreateObject("PlayerTrain");
+        world.PlayerTrain = train.AddComponent<TrainController>();
+        train.AddComponent<TrainTraitMovement>();
+        train.AddComponent<TrainTraitAutopilot>();
+
+        var cameraObj = scene.CreateObject("MainCamera");
+        var camera = cameraObj.AddComponent<Camera>();
+        camera.FieldOfView = 65f;
+        camera.FarClip = 1500f;
+        camera.ClearColor = Color.FromHex("#07090C");
+        cameraObj.AddComponent<CameraBrain>();
+        var chaseObj = scene.CreateObject("ChaseCamera");
+        chaseObj.AddComponent<VirtualCamera>().FieldOfView = 65f;
+        var chase = chaseObj.AddComponent<TrainChaseCamera>();
+
+        var canvas = UIFactory.Canvas(scene, "WorldCanvas");
+        var loadingUi = canvas.CreateChild("LocationLoading");
+        loadingUi.AddComponent<RectTransform>().Stretch();
+        UIFactory.FullScreen(loadingUi, "Background", Color.FromHex("#0E141B"));
+        UIFactory.Label(loadingUi, "Title", "CREATING ROUTE...", new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(1000, 80), 48, UIFactory.MutedTextColor);
+        UIFactory.Panel(loadingUi, "ProgressBack", new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(900, 26), Color.FromHex("#26313C"), 13);
+        var bar = UIFactory.Panel(loadingUi, "ProgressBar", new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(900, 26), UIFactory.AccentColor, 13);
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillAmount = 0f;
+        locations.LoadingUI = loadingUi;
+        locations.ProgressBar = bar;
+
+        var status = UIFactory.Label(canvas, "StatusLine", "", new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(1800, 60), 34, UIFactory.TextColor);
+        status.Outline = true;
+        var end = UIFactory.Label(canvas, "RouteEndLine", "Route complete", new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(1400, 120), 84, UIFactory.AccentColor);
+        end.Outline = true;
+        end.SceneObject.SetActive(false);
+
+        var view = canvas.AddComponent<PlainWorldView>();
+        view.Keyboard = canvas.AddComponent<KeyboardDriving>();
+        view.Status = canvas.AddComponent<DrivingStatusLine>();
+        view.Status.Line = status;
+        view.Status.Keyboard = view.Keyboard;
+        view.Chase = chase;
+        view.EndLine = end;
+        world.UI = view;
+    }
+}
