@@ -32,7 +32,7 @@ public static class CabModelBuilder
         var headerZ = body.NoseZ(WindowHi) - 0.04f;
         var frontHalf = (layout.HalfWidth * (spec.Style == CarriageStyle.Modern ? 0.8f : 0.97f)) - WallDepth;
         var driverX = spec.Style switch { CarriageStyle.Modern => -0.45f, CarriageStyle.Classic => -0.55f, _ => -0.6f };
-        var deskRear = frontZ - 0.72f;
+        var deskRear = frontZ - (spec.Style == CarriageStyle.Modern ? 0.95f : 0.72f);
         var seatZ = deskRear - 0.5f;
         seatPoint = new Vector3(driverX, FloorY, seatZ);
 
@@ -160,8 +160,8 @@ public static class CabModelBuilder
         MeshKit.AddCylinder(nm, new Vector3(0, 0, -0.012f), new Vector3(0, 0, -0.004f), 0.009f, 10, Color.FromHex("#222222"));
         Attach(needle, nm.ToMesh("SpeedNeedle"), true);
 
-        var eye = cab.CreateChild(CarriageModelNames.CameraAnchor, new Vector3(driverX, FloorY + 1.3f, seatZ + 0.12f));
-        eye.Transform.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(6f, 0f, 0f));
+        var eye = cab.CreateChild(CarriageModelNames.CameraAnchor, new Vector3(driverX, FloorY + 1.26f, seatZ + 0.1f));
+        eye.Transform.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(14f, 0f, 0f));
         return cab;
     }
 

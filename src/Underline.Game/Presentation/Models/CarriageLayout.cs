@@ -15,7 +15,7 @@ internal sealed class CarriageLayout
     public const float DoorTop = 2.96f;
     public const float EaveY = 3.02f;
     public const float CeilingY = 3.08f;
-    public const float WallDepth = 0.09f;
+    public const float WallDepth = 0.12f;
     public const float DoorWidth = 1.3f;
     public const float LeafTravel = 0.64f;
     public const float SeatPitch = 0.5f;
@@ -125,9 +125,14 @@ internal sealed class CarriageLayout
             return;
         }
 
-        const float margin = 0.35f;
+        // Wide enough at the ends for an open door leaf to slide behind solid wall.
+        const float margin = 0.7f;
         const float pier = 0.25f;
         var windows = (int)MathF.Floor((g - (2 * margin) + pier) / 1.6f);
+        if (windows < 1 && g - (2 * margin) >= 0.8f)
+        {
+            windows = 1;
+        }
         if (windows < 1)
         {
             Spans.Add(new CarriageSpan(z0, z1, CarriageSpanKind.Solid));

@@ -68,7 +68,7 @@ public static class CarriageModelBuilder
             Register(model, livery.Id, obj);
         }
 
-        BuildDoors(model, spec, layout, palette);
+        BuildDoors(model, spec, layout, palette, mesher.SideX(CarriageLayout.SillY) - 0.045f);
         if (spec.IsHead)
         {
             BuildLights(model, mesher);
@@ -184,7 +184,7 @@ public static class CarriageModelBuilder
         list.Add(obj);
     }
 
-    private static void BuildDoors(CarriageModel model, CarriageModelSpec spec, CarriageLayout layout, CarriagePalette palette)
+    private static void BuildDoors(CarriageModel model, CarriageModelSpec spec, CarriageLayout layout, CarriagePalette palette, float leafX)
     {
         var leafMeshes = new Mesh[spec.Liveries.Count];
         for (var i = 0; i < leafMeshes.Length; i++)
@@ -200,7 +200,7 @@ public static class CarriageModelBuilder
             var curvesB = new TransformCurve[layout.Doors.Count];
             for (var k = 0; k < layout.Doors.Count; k++)
             {
-                var door = sideObj.CreateChild(N.Door(k), new Vector3(side * (layout.HalfWidth - 0.035f), 0, layout.Doors[k]));
+                var door = sideObj.CreateChild(N.Door(k), new Vector3(side * leafX, 0, layout.Doors[k]));
                 model.DoorPoints.Add(new Vector3(side * layout.HalfWidth, CarriageLayout.FloorY, layout.Doors[k]));
                 for (var leaf = 0; leaf < 2; leaf++)
                 {

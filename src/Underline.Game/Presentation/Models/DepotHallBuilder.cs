@@ -77,7 +77,8 @@ public static class DepotHallBuilder
             {
                 var facing = f0.Right * -s;
                 MeshKit.AddFacingQuad(b, f0.At(s * half, bed), f1.At(s * half, bed), f1.At(s * half, eave), f0.At(s * half, eave), facing, rib);
-                MeshKit.AddFacingQuad(b, f0.At(s * half, 1.2f), f1.At(s * half, 1.2f), f1.At(s * half, 1.5f), f0.At(s * half, 1.5f), facing, st.Accent);
+                var band = s * (half - 0.02f);
+                MeshKit.AddFacingQuad(b, f0.At(band, 1.2f), f1.At(band, 1.2f), f1.At(band, 1.5f), f0.At(band, 1.5f), facing, st.Accent);
                 MeshKit.AddFacingQuad(b, f0.At(s * half, eave), f1.At(s * half, eave), f1.At(0, ridge), f0.At(0, ridge), -f0.Up + (f0.Right * -s * 0.3f), st.Ceiling);
                 if (k % 4 == 1)
                 {

@@ -42,7 +42,7 @@ public static class ModelGalleryScene
         var tunnel = new TunnelSpec(style);
         TunnelBuilder.Build(root, line, 0f, hallFrom, tunnel, "TunnelIn");
         TunnelBuilder.Build(root, line, hallFrom + hallLength, line.Length, tunnel, "TunnelOut");
-        var platform = new PlatformSpec(1, hallFrom + 5f, hallLength - 10f, style) { StopMarkDistance = 76f };
+        var platform = new PlatformSpec(1, hallFrom + 5f, hallLength - 10f, style) { StopMarkDistance = 76f, Width = 5.95f };
         StationHallBuilder.Build(root, line, new StationHallSpec(style, "RIVERSIDE", hallFrom, hallLength)
         {
             Platforms = new[] { platform },
@@ -114,7 +114,7 @@ public static class ModelGalleryScene
         camera.NearClip = 0.05f;
         var rig = camObj.AddComponent<GalleryCameraRig>();
         var headFront = front;
-        rig.AddView(new Vector3(6.8f, 3.4f, headFront + 12f), new Vector3(1.2f, 1.8f, headFront - 30f));
+        rig.AddView(new Vector3(2.7f, 3.1f, headFront + 15f), new Vector3(-0.4f, 1.5f, headFront - 24f));
         rig.AddView(new Vector3(-0.6f, 2.4f, headFront + 4.2f), new Vector3(-0.4f, 2.0f, headFront - 3f));
         var eye = head.Cab!.FindChild(CarriageModelNames.CameraAnchor)!;
         rig.AddView(eye.Transform.Position, eye.Transform.Rotation, head.Body);
@@ -153,7 +153,7 @@ public static class ModelGalleryScene
             }
 
             var seat = model.Seats.Transform.GetChild(i).SceneObject;
-            var fig = PassengerFigureBuilder.Build(seat, PassengerFigureBuilder.RandomVariant(random), "Figure", i * 0.77f);
+            var fig = PassengerFigureBuilder.Build(seat, PassengerFigureBuilder.RandomVariant(random) with { Bag = FigureBag.None }, "Figure", i * 0.77f);
             var fa = fig.GetComponent<FigureAnimator>()!;
             fa.SetInteger(FigureAnimator.IdleTypeParam, FigureAnimator.IdleSitting);
             var pose = random.Range(0, 3) * 0.5f;

@@ -91,7 +91,7 @@ public static class PassengerFigureBuilder
         MeshKit.AddEllipsoid(mb, new Vector3(0, torsoLen, 0), new Vector3(0.112f * h * g, 0.035f * h, 0.066f * h * g), sides, 4, v.Top);
         if (v.LongCoat)
         {
-            MeshKit.AddPrism(mb, new Vector3(0, -0.16f * h, 0), new Vector3(0, 0.0f, 0), new Vector2(0.108f * h * g, 0.075f * h * g), new Vector2(0.096f * h * g, 0.066f * h * g), sides, v.Top.Scaled(0.9f), caps: false);
+            MeshKit.AddPrism(mb, new Vector3(0, -0.1f * h, 0), new Vector3(0, 0.0f, 0), new Vector2(0.108f * h * g, 0.075f * h * g), new Vector2(0.096f * h * g, 0.066f * h * g), sides, v.Top.Scaled(0.9f), caps: false);
         }
 
         switch (v.Bag)

@@ -72,7 +72,7 @@ public static class StationHallBuilder
             var light = root.CreateChild("Lamp" + i, f.At(lampX, spec.CeilingHeight - 1.2f)).AddComponent<Light>();
             light.Type = LightType.Point;
             light.Color = st.LampColor;
-            light.Intensity = 1.25f;
+            light.Intensity = 1.0f;
             light.Range = MathF.Max(18f, (spec.RightWall - spec.LeftWall) * 1.8f);
         }
 
