@@ -76,6 +76,59 @@ public sealed class WindowTests : IDisposable
         Assert.Equal((0, 0, 0), Rgb(image.Pixel(640, 360)));
     }
 
+    [SkippableFact]
+    public void Labels_read_left_to_right_and_the_hidden_ones_stay_hidden()
+    {
+        var result = RunInWindow("--bench-scene", "labels", "--bench", "--frames", "40");
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var image = PngImage.Read(Path.Combine(_dir, "shot.png"));
+
+        // The green badge's "L" (centred near x 268, y 273): the stem on the left from top to
+        // bottom, the foot reaching right at the bottom only. Mirrored, the top right would be white.
+        Assert.True(White(image, 230, 224, 268, 262) > 100, "no stem at the badge's top left");
+        Assert.True(White(image, 272, 284, 318, 320) > 60, "no foot at the badge's bottom right");
+        Assert.Equal(0, White(image, 272, 226, 318, 270));
+
+        // White letters on the name board, but not where the pillar stands in front of it.
+        Assert.True(White(image, 440, 245, 740, 300) > 1000, "the name board's text is missing");
+        Assert.Equal(0, White(image, 758, 230, 792, 320));
+
+        // The labels that must not show (turned away, behind the camera, too small) are red.
+        var red = 0;
+        for (var y = 0; y < image.Height; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                var p = image.Pixel(x, y);
+                if (p.R > 150 && p.G < 90 && p.B < 90)
+                {
+                    red++;
+                }
+            }
+        }
+
+        Assert.Equal(0, red);
+        Assert.Contains("text labels in the last frame: 5 drawn, 3 culled", result.Output);
+    }
+
+    private static int White(PngImage image, int x0, int y0, int x1, int y1)
+    {
+        var n = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                var p = image.Pixel(x, y);
+                if (p.R > 200 && p.G > 200 && p.B > 200)
+                {
+                    n++;
+                }
+            }
+        }
+
+        return n;
+    }
+
     private static (int, int, int) Rgb((byte R, byte G, byte B, byte A) p) => (p.R, p.G, p.B);
 
     private RunResult RunInWindow(params string[] args)

@@ -45,8 +45,9 @@ public static class DesktopHost
         var result = 0;
         try
         {
-            using var scene = new SceneRenderer(log);
-            using var ui = new InterfaceRenderer(session.ContentRoot, log);
+            using var font = BundledFont.Load(session.ContentRoot);
+            using var scene = new SceneRenderer(log, font);
+            using var ui = new InterfaceRenderer(session.ContentRoot, log, font);
             result = Loop(options, runtime, scene, ui);
         }
         catch (Exception e) when (e is InvalidOperationException or FileNotFoundException)
@@ -123,6 +124,7 @@ public static class DesktopHost
         {
             stats.Print(Console.Out, options.BenchScene ?? "game");
             Console.Out.WriteLine($"  mesh renderers in the last frame: {scene.Drawn} drawn, {scene.Culled} culled");
+            Console.Out.WriteLine($"  text labels in the last frame: {scene.LabelsDrawn} drawn, {scene.LabelsCulled} culled");
         }
         if (screenshotFailed)
         {

@@ -18,7 +18,8 @@ public sealed class HostOptions
           --log-level LEVEL     info, warning or error (default info)
           --width W, --height H window size (default 1280x720)
           --bench               measure frame times and allocations (600 frames unless --frames)
-          --bench-scene NAME    run a test scene instead of the game: cubes, ui or axes
+          --bench-scene NAME    run a test scene instead of the game: cubes, ui,
+                                axes or labels
           --bench-bare          a bare drawing loop of the cubes scene, for comparison
           --help                show this text
 
@@ -103,9 +104,9 @@ public sealed class HostOptions
                         return null;
                     }
 
-                    if (scene is not ("cubes" or "ui" or "axes"))
+                    if (scene is not ("cubes" or "ui" or "axes" or "labels"))
                     {
-                        error = $"Unknown bench scene '{scene}' (expected cubes, ui or axes)";
+                        error = $"Unknown bench scene '{scene}' (expected cubes, ui, axes or labels)";
                         return null;
                     }
 

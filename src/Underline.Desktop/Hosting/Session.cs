@@ -54,6 +54,9 @@ public sealed class Session : IDisposable
             case "axes":
                 AxesScene.Build(runtime);
                 break;
+            case "labels":
+                LabelsScene.Build(runtime);
+                break;
             default:
                 int? code;
                 try

@@ -20,10 +20,10 @@ public sealed class InterfaceRenderer : IDisposable
     private readonly TextRenderer _text;
     private readonly Vector2[] _fan = new Vector2[RadialSteps + 8];
 
-    public InterfaceRenderer(string contentRoot, Log log)
+    public InterfaceRenderer(string contentRoot, Log log, BundledFont font)
     {
         _textures = new TextureCache(contentRoot, log);
-        _text = new TextRenderer(Path.Combine(contentRoot, "fonts", "DejaVuSans-Bold.ttf"), _textures);
+        _text = new TextRenderer(font, _textures);
     }
 
     public void Draw(Runtime runtime)
@@ -58,7 +58,6 @@ public sealed class InterfaceRenderer : IDisposable
 
     public void Dispose()
     {
-        _text.Dispose();
         _textures.Dispose();
     }
 

@@ -10,11 +10,14 @@ namespace Underline.Desktop.Interface;
 /// wrap, an optional outline and inline "&lt;sprite=N&gt;" images sized to the line. The font is
 /// rasterised once at a large size and scaled down with filtering. Allocates nothing per frame.
 /// </summary>
-public sealed unsafe class TextRenderer : IDisposable
+public sealed class TextRenderer
 {
-    public const int BaseSize = 64;
     private const float LineSpacing = 1.2f;
     private const string SpriteTag = "<sprite=";
+
+    /// <summary>An inline icon's size as a share of the font size, and the gap on each side of it.</summary>
+    private const float SpriteScale = 1.05f;
+    private const float SpriteGap = 0.06f;
 
     private readonly Raylib_cs.Color[] _fallbackColors =
     [
@@ -22,57 +25,14 @@ public sealed unsafe class TextRenderer : IDisposable
         new(200, 130, 255, 255), new(255, 150, 60, 255),
     ];
 
-    private readonly Font _font;
-    private readonly int[] _lookup = new int[0x2200];
-    private readonly Dictionary<int, int> _extra = new();
-    private readonly int _fallbackGlyph;
+    private readonly BundledFont _font;
     private readonly List<TextLine> _lines = new();
     private readonly TextureCache _textures;
 
-    public TextRenderer(string fontPath, TextureCache textures)
+    public TextRenderer(BundledFont font, TextureCache textures)
     {
+        _font = font;
         _textures = textures;
-        var codepoints = new List<int>();
-        for (var c = 32; c <= 126; c++)
-        {
-            codepoints.Add(c);
-        }
-
-        for (var c = 160; c <= 255; c++)
-        {
-            codepoints.Add(c);
-        }
-
-        // Punctuation and signs the game's texts use beyond Latin-1.
-        codepoints.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x2713]);
-        if (!File.Exists(fontPath))
-        {
-            throw new FileNotFoundException($"The interface font is missing: {fontPath}", fontPath);
-        }
-
-        _font = Raylib.LoadFontEx(fontPath, BaseSize, codepoints.ToArray(), codepoints.Count);
-        if (_font.GlyphCount == 0 || _font.Texture.Id == 0 || _font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
-        {
-            throw new InvalidOperationException($"The interface font could not be loaded: {fontPath}");
-        }
-
-        Raylib.GenTextureMipmaps(ref _font.Texture);
-        Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
-        Array.Fill(_lookup, -1);
-        for (var i = 0; i < _font.GlyphCount; i++)
-        {
-            var cp = _font.Glyphs[i].Value;
-            if ((uint)cp < (uint)_lookup.Length)
-            {
-                _lookup[cp] = i;
-            }
-            else
-            {
-                _extra[cp] = i;
-            }
-        }
-
-        _fallbackGlyph = Math.Max(0, _lookup['?']);
     }
 
     public IReadOnlyList<TextLine> LastLines => _lines;
@@ -119,14 +79,17 @@ public sealed unsafe class TextRenderer : IDisposable
             var i = line.Start;
             while (i < line.End)
             {
-                var advance = Measure(content, i, size, lineHeight, out var length, out var sprite, out var glyph);
+                var advance = Measure(content, i, size, out var length, out var sprite, out var glyph);
                 if (sprite >= 0)
                 {
-                    DrawSprite(sprite, new Vector2(x, y), lineHeight, color.A);
+                    // The icon is centred on the middle of the capital letters, a little taller than them.
+                    var box = size * SpriteScale;
+                    var capMiddle = glyphTop + ((_font.CapTop + (_font.CapHeight * 0.5f)) * (size / BundledFont.BaseSize));
+                    DrawSprite(sprite, new Vector2(x + (size * SpriteGap), y + capMiddle - (box * 0.5f)), box, color.A);
                 }
                 else if (glyph >= 0 && content[i] != ' ')
                 {
-                    var cp = _font.Glyphs[glyph].Value;
+                    var cp = _font.Glyph(glyph).Value;
                     var pos = new Vector2(x, y + glyphTop);
                     if (text.Outline)
                     {
@@ -134,11 +97,11 @@ public sealed unsafe class TextRenderer : IDisposable
                         {
                             var angle = d * (MathF.PI / 4f);
                             var offset = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * thickness;
-                            Raylib.DrawTextCodepoint(_font, cp, pos + offset, size, outline);
+                            Raylib.DrawTextCodepoint(_font.Font, cp, pos + offset, size, outline);
                         }
                     }
 
-                    Raylib.DrawTextCodepoint(_font, cp, pos, size, color);
+                    Raylib.DrawTextCodepoint(_font.Font, cp, pos, size, color);
                 }
 
                 x += advance;
@@ -151,7 +114,6 @@ public sealed unsafe class TextRenderer : IDisposable
     public void Layout(string s, float size, float maxWidth)
     {
         _lines.Clear();
-        var lineHeight = size * LineSpacing;
         var lineStart = 0;
         var x = 0f;
         var breakAt = -1;
@@ -170,7 +132,7 @@ public sealed unsafe class TextRenderer : IDisposable
                 continue;
             }
 
-            var advance = Measure(s, i, size, lineHeight, out var length, out _, out _);
+            var advance = Measure(s, i, size, out var length, out _, out _);
             if (c == ' ')
             {
                 breakAt = i;
@@ -183,7 +145,7 @@ public sealed unsafe class TextRenderer : IDisposable
                     // Wrap at the last space: the space itself is dropped.
                     _lines.Add(new TextLine(lineStart, breakAt, widthAtBreak));
                     lineStart = breakAt + 1;
-                    x = Width(s, lineStart, i, size, lineHeight);
+                    x = Width(s, lineStart, i, size);
                 }
                 else
                 {
@@ -203,15 +165,13 @@ public sealed unsafe class TextRenderer : IDisposable
         _lines.Add(new TextLine(lineStart, s.Length, x));
     }
 
-    public void Dispose() => Raylib.UnloadFont(_font);
-
-    private float Width(string s, int start, int end, float size, float lineHeight)
+    private float Width(string s, int start, int end, float size)
     {
         var w = 0f;
         var i = start;
         while (i < end)
         {
-            w += Measure(s, i, size, lineHeight, out var length, out _, out _);
+            w += Measure(s, i, size, out var length, out _, out _);
             i += length;
         }
 
@@ -219,31 +179,19 @@ public sealed unsafe class TextRenderer : IDisposable
     }
 
     /// <summary>The advance of the character or sprite tag at <paramref name="i"/>.</summary>
-    private float Measure(string s, int i, float size, float lineHeight, out int length, out int sprite, out int glyph)
+    private float Measure(string s, int i, float size, out int length, out int sprite, out int glyph)
     {
         var c = s[i];
         if (c == '<' && TryParseSprite(s, i, out sprite, out length))
         {
             glyph = -1;
-            return lineHeight + (size * 0.05f);
+            return size * (SpriteScale + (2f * SpriteGap));
         }
 
         sprite = -1;
         length = 1;
-        if (c is '\t' or '\r')
-        {
-            c = ' ';
-        }
-
-        glyph = c < _lookup.Length ? _lookup[c] : (_extra.TryGetValue(c, out var g) ? g : -1);
-        if (glyph < 0)
-        {
-            glyph = _fallbackGlyph;
-        }
-
-        var info = _font.Glyphs[glyph];
-        var adv = info.AdvanceX != 0 ? info.AdvanceX : _font.Recs[glyph].Width;
-        return adv * (size / _font.BaseSize);
+        glyph = _font.GlyphIndex(c);
+        return _font.Advance(glyph) * (size / BundledFont.BaseSize);
     }
 
     private static bool TryParseSprite(string s, int i, out int index, out int length)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Underline.Desktop.Interface;
 using Underline.Engine;
 using Underline.Engine.Logging;
 using Underline.Engine.Rendering;
@@ -27,10 +28,13 @@ public sealed class SceneRenderer : IDisposable
     private readonly Vector3[] _pointColor = new Vector3[LitShader.MaxPointLights];
     private readonly float[] _pointRange = new float[LitShader.MaxPointLights];
     private readonly float[] _pointDistance = new float[LitShader.MaxPointLights];
+    private readonly LabelRenderer? _labels;
     private Material _material;
 
-    public SceneRenderer(Log log)
+    /// <summary>Without a font the scene's 3D text labels are not drawn.</summary>
+    public SceneRenderer(Log log, BundledFont? font = null)
     {
+        _labels = font is null ? null : new LabelRenderer(font);
         _shader = new LitShader();
         _meshes = new GpuMeshCache(log);
         _material = Raylib.LoadMaterialDefault();
@@ -41,6 +45,11 @@ public sealed class SceneRenderer : IDisposable
     public int Drawn { get; private set; }
 
     public int Culled { get; private set; }
+
+    /// <summary>Text labels drawn and culled in the last frame.</summary>
+    public int LabelsDrawn => _labels?.Drawn ?? 0;
+
+    public int LabelsCulled => _labels?.Culled ?? 0;
 
     public static Vector3 ToGl(Vector3 v) => new(v.X, v.Y, -v.Z);
 
@@ -135,6 +144,8 @@ public sealed class SceneRenderer : IDisposable
             drawn++;
         }
 
+        // Labels after the meshes, so their soft edges blend over what stands behind them.
+        _labels?.Draw(world.Labels, frustum, eye, forward, height / (2f * MathF.Tan(fov * 0.5f)), settings);
         Raylib.EndMode3D();
         _meshes.EndFrame();
         Drawn = drawn;
