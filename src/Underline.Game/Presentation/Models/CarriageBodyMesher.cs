@@ -26,7 +26,7 @@ internal sealed class CarriageBodyMesher
         _layout = layout;
         _palette = palette;
         _tumble = spec.Style == CarriageStyle.Modern ? 0.045f : 0f;
-        _roofTop = spec.Style switch { CarriageStyle.Modern => 3.55f, CarriageStyle.Classic => 3.56f, _ => 3.24f };
+        _roofTop = spec.Style switch { CarriageStyle.Modern => 3.42f, CarriageStyle.Classic => 3.5f, _ => 3.24f };
         BuildOutline();
     }
 
@@ -117,9 +117,9 @@ internal sealed class CarriageBodyMesher
 
                 break;
             case CarriageStyle.Classic:
-                breaks.Add((xe - 0.07f, 3.2f, Roof));
-                breaks.Add((xe - 0.28f, 3.38f, Roof));
-                breaks.Add((xe * 0.5f, 3.51f, Roof));
+                breaks.Add((xe - 0.07f, 3.18f, Roof));
+                breaks.Add((xe - 0.28f, 3.34f, Roof));
+                breaks.Add((xe * 0.5f, 3.46f, Roof));
                 breaks.Add((0f, _roofTop, Roof));
                 break;
             default:
