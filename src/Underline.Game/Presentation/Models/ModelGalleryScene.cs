@@ -10,8 +10,8 @@ namespace Underline.Game.Presentation.Models;
 
 /// <summary>
 /// A show-case of the models: a tunnel opening into a station, a three-carriage train at the platform
-/// with its doors open, seated and waiting passengers. Keys 1..6 switch the viewpoint; the scenes
-/// "ModelGallery2".."ModelGallery6" start at another viewpoint (for screenshots), "DepotGallery" shows the depot.
+/// with its doors open, seated and waiting passengers. Keys 1..8 switch the viewpoint; the scenes
+/// "ModelGallery2".."ModelGallery8" start at another viewpoint (for screenshots), "DepotGallery" and "DepotGallery2" show the depot.
 /// </summary>
 public static class ModelGalleryScene
 {
@@ -21,7 +21,7 @@ public static class ModelGalleryScene
     public static void Register(Runtime runtime)
     {
         runtime.Scenes.Register(SceneName, scene => Build(scene, 0, StationStyle.Classic));
-        for (var i = 2; i <= 6; i++)
+        for (var i = 2; i <= 8; i++)
         {
             var view = i - 1;
             runtime.Scenes.Register(SceneName + i, scene => Build(scene, view, StationStyle.Classic));
@@ -29,7 +29,8 @@ public static class ModelGalleryScene
 
         runtime.Scenes.Register(SceneName + "Modern", scene => Build(scene, 0, StationStyle.Modern));
         runtime.Scenes.Register(SceneName + "Industrial", scene => Build(scene, 0, StationStyle.Industrial));
-        runtime.Scenes.Register(DepotSceneName, BuildDepot);
+        runtime.Scenes.Register(DepotSceneName, scene => BuildDepot(scene, 0));
+        runtime.Scenes.Register(DepotSceneName + "2", scene => BuildDepot(scene, 1));
     }
 
     public static void Build(Scene scene, int startView, StationStyle style)
@@ -121,6 +122,8 @@ public static class ModelGalleryScene
         rig.AddView(new Vector3(0.9f, 2.2f, -95f), new Vector3(0.2f, 1.8f, -40f));
         rig.AddView(new Vector3(3.6f, 2.2f, headFront - 27.5f), new Vector3(-0.8f, 1.9f, headFront - 32.5f));
         rig.AddView(new Vector3(-1.6f, 1.0f, 116f), new Vector3(0.3f, 1.2f, 80f));
+        rig.AddView(new Vector3(2.2f, 1.75f, -29f), new Vector3(4.8f, 1.1f, -20f));
+        rig.AddView(new Vector3(-2.2f, 0.6f, front - 8f), new Vector3(1.2f, 1.0f, front - 16f));
         rig.Show(startView);
     }
 
@@ -167,7 +170,7 @@ public static class ModelGalleryScene
         return model;
     }
 
-    public static void BuildDepot(Scene scene)
+    public static void BuildDepot(Scene scene, int startView)
     {
         var root = scene.CreateObject("Depot");
         var spec = new DepotSpec(StationStyle.Industrial);
@@ -196,7 +199,7 @@ public static class ModelGalleryScene
         camera.ClearColor = Color.FromHex("#101113");
         var rig = camObj.AddComponent<GalleryCameraRig>();
         rig.AddView(new Vector3(-9f, 4.5f, 8f), new Vector3(4f, 2f, 45f));
-        rig.AddView(new Vector3(0f, 7.5f, 90f), new Vector3(5f, 2f, 30f));
-        rig.Show(0);
+        rig.AddView(new Vector3(-2.5f, 3.2f, 66f), new Vector3(2.75f, 1.8f, 45f));
+        rig.Show(startView);
     }
 }
