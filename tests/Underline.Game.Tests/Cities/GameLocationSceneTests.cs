@@ -8,7 +8,7 @@ namespace Underline.Game.Tests.Cities;
 public class GameLocationSceneTests
 {
     [Fact]
-    public void TheGame_RegistersRiverside_AndItLoadsWithItsSixStations()
+    public void TheGame_RegistersRiverside_AndItLoadsWithItsThirteenStations()
     {
         using var game = new GameHarness();
         game.StepUntilScene("MainMenu");
@@ -19,7 +19,7 @@ public class GameLocationSceneTests
 
         var location = game.Runtime.Scenes.FindObjectOfType<LocationView>()!;
         Assert.Equal("riverside", location.Id);
-        Assert.Equal(6, location.stations.Length);
+        Assert.Equal(13, location.stations.Length);
         Assert.DoesNotContain(game.Memory.Entries, e => e.Level == Underline.Engine.Logging.LogLevel.Error);
     }
 }

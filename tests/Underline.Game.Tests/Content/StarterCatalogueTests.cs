@@ -5,9 +5,6 @@ namespace Underline.Game.Tests.Content;
 
 public class StarterCatalogueTests
 {
-    private static readonly HashSet<string> RiversideStations =
-        ["rs_depot_north", "rs_harbour", "rs_old_town", "rs_market", "rs_park", "rs_depot_south"];
-
     private static string ContentDirectory()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
@@ -22,16 +19,18 @@ public class StarterCatalogueTests
     }
 
     [Fact]
-    public void Committed_catalogue_loads_with_the_riverside_stations()
+    public void Committed_catalogue_loads_with_the_stations_of_the_track_asset()
     {
         var log = new Log();
         var sink = new MemoryLogSink();
         log.AddSink(sink);
+        var world = WorldSettingsJson.ReadFile(Path.Combine(ContentDirectory(), "track", "WorldSettings.json"));
+        var stationIds = world.LocalPaths.SelectMany(p => p.Stations).Select(s => s.Id).ToHashSet();
 
-        var content = ContentLoader.Load(ContentDirectory(), RiversideStations, log);
+        var content = ContentLoader.Load(ContentDirectory(), stationIds, log);
 
         Assert.Empty(sink.Messages);
-        var riverside = Assert.Single(content.RoutesConfig.routeGroups);
+        var riverside = content.RoutesConfig.routeGroups[0];
         Assert.Equal("Riverside", riverside.Name);
         Assert.True(riverside.Routes[0].isUnlockedFromStart);
         Assert.Contains(riverside.Routes, r => !r.isUnlockedFromStart && r.priceGold > 0);

@@ -18,7 +18,12 @@ public class WorldDriveTests
 
         var world = WorldController.Instance!;
         var state = world.PlayerTrain!.State!;
-        Assert.Equal(new[] { route.depotFromId, route.stationFromId, route.stationToId }, world.stations.Select(s => s.Id));
+        // Driven depot to depot: the path runs the whole line, the run starts at the route's first station.
+        var ids = world.stations.Select(s => s.Id).ToList();
+        Assert.Equal(route.depotFromId, ids[0]);
+        Assert.Equal(route.stationFromId, ids[1]);
+        Assert.Equal(route.depotToId, ids[^1]);
+        Assert.Contains(route.stationToId, ids);
         Assert.Equal(state.StationStates[1].Distance, state.Progress, 1);
         Assert.All(state.StationStates, s => Assert.NotNull(s.View));
         Assert.True(game.Memory.Contains($"Route {route.Name} started from {route.stationFromId} to {route.stationToId}"));

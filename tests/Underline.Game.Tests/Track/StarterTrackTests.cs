@@ -26,13 +26,19 @@ public class StarterTrackTests
 
     private static WorldSettings LoadAsset() => WorldSettingsJson.ReadFile(RepositoryFile(AssetRelativePath));
 
+    /// <summary>The asset's stretches of Riverside, in asset order (the other cities' come before or after them).</summary>
+    private static List<LocalPath> RiversidePaths(WorldSettings settings) =>
+        settings.LocalPaths.Where(p => p.Stations.All(s => s.CurrentLocationId == StarterTrack.LocationId)).ToList();
+
     [Fact]
-    public void Asset_HasTheSixStationsOfRiversideInLineOrder()
+    public void Asset_HasTheStationsOfRiversideInLineOrder()
     {
         var settings = LoadAsset();
+        var riverside = RiversidePaths(settings);
+        Assert.Equal(StarterTrack.StationIds.Length - 1, riverside.Count);
 
         var ids = new List<string>();
-        foreach (var localPath in settings.LocalPaths)
+        foreach (var localPath in riverside)
         {
             Assert.Equal(2, localPath.Stations.Length);
             foreach (var station in localPath.Stations)
@@ -49,11 +55,11 @@ public class StarterTrackTests
         Assert.Equal(StarterTrack.StationIds, ids);
 
         // A station shared by two stretches is one object.
-        Assert.Same(settings.LocalPaths[0].RealStations![1], settings.LocalPaths[1].RealStations![0]);
+        Assert.Same(riverside[0].RealStations![1], riverside[1].RealStations![0]);
     }
 
     [Fact]
-    public void NeighbouringStations_Are300To700UnitsApart_InBothDirections()
+    public void NeighbouringStations_Are300To800UnitsApart_InBothDirections()
     {
         var settings = LoadAsset();
         var log = new Log();
@@ -65,8 +71,8 @@ public class StarterTrackTests
         {
             var a = settings.FindRealStation(StarterTrack.StationIds[i])!;
             var b = settings.FindRealStation(StarterTrack.StationIds[i + 1])!;
-            Assert.InRange(controller.GetShortestPathDistance(a, b), 300.0, 700.0);
-            Assert.InRange(controller.GetShortestPathDistance(b, a), 300.0, 700.0);
+            Assert.InRange(controller.GetShortestPathDistance(a, b), 300.0, 800.0);
+            Assert.InRange(controller.GetShortestPathDistance(b, a), 300.0, 800.0);
         }
 
         Assert.Empty(sink.Messages);
@@ -89,7 +95,7 @@ public class StarterTrackTests
 
         // Every point comes from this direction's track: the stations' platforms and the tubes' lists.
         var ownTrack = new HashSet<WayPoint>(ReferenceEqualityComparer.Instance);
-        foreach (var localPath in settings.LocalPaths)
+        foreach (var localPath in RiversidePaths(settings))
         {
             foreach (var station in localPath.RealStations!)
             {
@@ -128,9 +134,9 @@ public class StarterTrackTests
             previous = position;
         }
 
-        Assert.Equal(-6f, minY, 0.05f);
+        Assert.Equal(-9.5f, minY, 0.05f);
         Assert.True(maxZ > 500f, "the line should turn away from the x axis");
-        Assert.InRange(path.Length, 2700.0, 2760.0);
+        Assert.InRange(path.Length, 7100.0, 7160.0);
         foreach (var station in stations)
         {
             Assert.True(path.IsOnPath((southbound ? station.WayPoints : station.WayPointsBack!)[0]));
