@@ -61,6 +61,13 @@ public sealed class WindowTests : IDisposable
         // Lit cubes in the lower half: many colours.
         Assert.True(image.DistinctColors() > 200, "the 3D scene is missing");
         Assert.Contains("Sprite 'no-such-sprite' not found", result.Output);
+
+        // The bundled icons load: the inline sheet, the glyphs by folder name, the coin in gold.
+        Assert.DoesNotContain("Inline sprite", result.Output);
+        Assert.DoesNotContain("Sprite 'icons/", result.Output);
+        Assert.DoesNotContain("Sprite 'flag_", result.Output);
+        var coin = image.Pixel(69, 571);
+        Assert.True(coin.R > 200 && coin.G > 140 && coin.B < 110, $"coin pixel {coin}");
     }
 
     [SkippableFact]

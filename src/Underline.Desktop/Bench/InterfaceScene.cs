@@ -68,6 +68,23 @@ public static class InterfaceScene
         AddText(button.SceneObject, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(340, 90), "START [Enter]", 40, TextAlign.Center, Color.White, outline: true);
 
         AddText(canvasObject, "Corner", new Vector2(1, 0), new Vector2(-40, 30), new Vector2(600, 60), "99 999 <sprite=2>", 48, TextAlign.Right, Color.White, outline: true);
+        AddText(canvasObject, "Balances", new Vector2(1, 0), new Vector2(-40, 100), new Vector2(700, 50), "<sprite=0>12.50K   <sprite=1>7   <sprite=2>340", 36, TextAlign.Right, Color.White, outline: true);
+        AddText(canvasObject, "Flags", new Vector2(1, 0), new Vector2(-40, 160), new Vector2(1000, 40), "<sprite=3>RIVERSIDE  <sprite=4>HIGHGATE  <sprite=5>EASTPORT  <sprite=6>IRONVALE", 26, TextAlign.Right, Color.White, outline: true);
+
+        // The driving display's buttons: white glyphs on dark rounded keys, one tinted.
+        string[] icons = ["icons/doors", "icons/lights", "icons/horn", "icons/camera", "icons/announcement", "icons/pause", "icons/brake", "icons/train", "icons/station", "icons/lock"];
+        for (var i = 0; i < icons.Length; i++)
+        {
+            var key = AddImage(canvasObject, "Key" + i, new Vector2(0, 1), new Vector2(40 + (i * 112), -40), new Vector2(96, 96), new Color(0.08f, 0.1f, 0.16f, 0.85f));
+            key.CornerRadius = 20;
+            var glyph = AddImage(key.SceneObject, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(72, 72), i == 6 ? new Color(1f, 0.35f, 0.3f) : Color.White);
+            glyph.Sprite = icons[i];
+        }
+
+        var coin = AddImage(canvasObject, "Coin", new Vector2(0, 1), new Vector2(40, -160), new Vector2(128, 128), Color.White);
+        coin.Sprite = "icons/gold";
+        var flag = AddImage(canvasObject, "Flag", new Vector2(0, 1), new Vector2(190, -160), new Vector2(128, 128), Color.White);
+        flag.Sprite = "flag_riverside";
     }
 
     private static Image AddImage(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color)

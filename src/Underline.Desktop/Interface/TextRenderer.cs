@@ -17,7 +17,7 @@ public sealed class TextRenderer
 
     /// <summary>An inline icon's size as a share of the font size, and the gap on each side of it.</summary>
     private const float SpriteScale = 1.05f;
-    private const float SpriteGap = 0.06f;
+    private const float SpriteGap = 0.1f;
 
     private readonly Raylib_cs.Color[] _fallbackColors =
     [
