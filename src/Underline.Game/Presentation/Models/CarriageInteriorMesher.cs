@@ -15,7 +15,6 @@ internal static class CarriageInteriorMesher
         var z1 = layout.InteriorFront;
         MeshKit.AddWallY(b, FloorY, -inner, inner, z0, z1, 1f, palette.Floor);
         MeshKit.AddWallY(b, FloorY + 0.002f, -0.45f, 0.45f, z0, z1, 1f, palette.Floor.Scaled(0.85f));
-        MeshKit.AddWallY(b, CeilingY, -inner, inner, z0, z1, -1f, palette.Ceiling);
 
         foreach (var span in layout.Spans)
         {
@@ -81,17 +80,43 @@ internal static class CarriageInteriorMesher
             MeshKit.AddCylinder(b, new Vector3(x, 2.62f, z0 + 0.3f), new Vector3(x, 2.62f, z1 - 0.3f), 0.018f, 6, palette.Pole, caps: false);
         }
 
-        return b.ToMesh(name);
+        var mesh = b.ToMesh(name);
+        BakeLight(mesh);
+        return mesh;
+    }
+
+    /// <summary>
+    /// Folds a soft light from the ceiling lamps into the colours: the saloon is drawn unlit, evenly bright
+    /// as a lit carriage is, whatever the lights outside it.
+    /// </summary>
+    private static void BakeLight(Mesh mesh)
+    {
+        var key = Vector3.Normalize(new Vector3(0.25f, 1f, 0.15f));
+        for (var i = 0; i < mesh.Colors.Length; i++)
+        {
+            var n = mesh.Normals[i];
+            var p = mesh.Vertices[i];
+            var facing = 0.55f + (0.3f * MathF.Max(0f, Vector3.Dot(n, key))) + (0.12f * MathF.Abs(n.X));
+            var height = 0.85f + (0.15f * Math.Clamp((p.Y - FloorY) / (CeilingY - FloorY), 0f, 1f));
+            var k = facing * height;
+            var c = mesh.Colors[i];
+            mesh.Colors[i] = new Color(c.R * k, c.G * k, c.B * k, c.A);
+        }
+
+        mesh.MarkChanged();
     }
 
     /// <summary>Lamp strips along the ceiling (drawn unlit).</summary>
-    public static Mesh Lights(CarriageLayout layout, string name)
+    public static Mesh Lights(CarriageLayout layout, CarriagePalette palette, string name)
     {
         var b = new MeshBuilder();
+        // The ceiling is drawn unlit too: it reads as lit by its lamp strips from inside and through the windows.
+        var inner = layout.HalfWidth - WallDepth;
+        MeshKit.AddWallY(b, CeilingY, -inner, inner, layout.InteriorRear, layout.InteriorFront, -1f, palette.Ceiling.Scaled(0.78f));
         var glow = new Color(1f, 0.97f, 0.88f);
         for (var s = -1; s <= 1; s += 2)
         {
-            MeshKit.AddWallY(b, CeilingY - 0.01f, (s * 0.55f) - 0.09f, (s * 0.55f) + 0.09f, layout.InteriorRear + 0.4f, layout.InteriorFront - 0.4f, -1f, glow);
+            MeshKit.AddWallY(b, CeilingY - 0.012f, (s * 0.55f) - 0.09f, (s * 0.55f) + 0.09f, layout.InteriorRear + 0.4f, layout.InteriorFront - 0.4f, -1f, glow);
         }
 
         return b.ToMesh(name);

@@ -9,7 +9,7 @@ namespace Underline.Game.Presentation.Models;
 /// <summary>
 /// Builds a carriage model under a carriage object: origin at rail top in the middle of the carriage,
 /// +Z towards the cab of a head carriage. Children (all at the origin): "Cab" and "Driver" (head only),
-/// "Interior" (with "InteriorLights"), "Body" (one "Livery.&lt;id&gt;" mesh per livery, "Windscreen" on a head),
+/// "Interior" (with the unlit "InteriorLights" and their point light "Lamp"), "Body" (one "Livery.&lt;id&gt;" mesh per livery, "Windscreen" on a head),
 /// "DoorsLeft" and "DoorsRight" ("Door&lt;k&gt;/LeafA" slides to -Z, "LeafB" to +Z; two door players each),
 /// "HeadLights" (with the point light "Lamp") and "TailLights" (head only), "Seats" ("Seat&lt;i&gt;" anchors at
 /// floor level under the seated hips, facing the aisle).
@@ -50,11 +50,18 @@ public static class CarriageModelBuilder
         }
 
         var interior = parent.CreateChild(N.Interior);
-        interior.AddComponent<MeshRenderer>().Mesh = CarriageInteriorMesher.Build(layout, palette, spec.IsHead, "CarriageInterior");
+        var interiorRenderer = interior.AddComponent<MeshRenderer>();
+        interiorRenderer.Mesh = CarriageInteriorMesher.Build(layout, palette, spec.IsHead, "CarriageInterior");
+        interiorRenderer.Unlit = true;
         var lamps = interior.CreateChild(N.InteriorLights);
         var lampRenderer = lamps.AddComponent<MeshRenderer>();
-        lampRenderer.Mesh = CarriageInteriorMesher.Lights(layout, "CarriageLamps");
+        lampRenderer.Mesh = CarriageInteriorMesher.Lights(layout, palette, "CarriageLamps");
         lampRenderer.Unlit = true;
+        var saloon = lamps.CreateChild(N.InteriorLamp, new Vector3(0, CarriageLayout.CeilingY - 0.35f, (layout.InteriorRear + layout.InteriorFront) * 0.5f)).AddComponent<Light>();
+        saloon.Type = LightType.Point;
+        saloon.Color = new Color(1f, 0.96f, 0.88f);
+        saloon.Intensity = 1.0f;
+        saloon.Range = layout.InteriorFront - layout.InteriorRear;
 
         var body = parent.CreateChild(N.Body);
         var model = new CarriageModel(parent, body, interior) { Cab = cab, Driver = driver };
@@ -68,7 +75,7 @@ public static class CarriageModelBuilder
             Register(model, livery.Id, obj);
         }
 
-        BuildDoors(model, spec, layout, palette, mesher.SideX(CarriageLayout.SillY) - 0.045f);
+        BuildDoors(model, spec, layout, palette, mesher.SideX(CarriageLayout.SillY) - 0.04f);
         if (spec.IsHead)
         {
             BuildLights(model, mesher);

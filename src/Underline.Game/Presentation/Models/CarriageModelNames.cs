@@ -7,6 +7,7 @@ public static class CarriageModelNames
     public const string Windscreen = "Windscreen";
     public const string Interior = "Interior";
     public const string InteriorLights = "InteriorLights";
+    public const string InteriorLamp = "Lamp";
     public const string DoorsLeft = "DoorsLeft";
     public const string DoorsRight = "DoorsRight";
     public const string LeafA = "LeafA";

@@ -10,8 +10,8 @@ namespace Underline.Game.Presentation.Models;
 
 /// <summary>
 /// A show-case of the models: a tunnel opening into a station, a three-carriage train at the platform
-/// with its doors open, seated and waiting passengers. Keys 1..8 switch the viewpoint; the scenes
-/// "ModelGallery2".."ModelGallery8" start at another viewpoint (for screenshots), "DepotGallery" and "DepotGallery2" show the depot.
+/// with its doors open, seated and waiting passengers. Keys 1..9 switch the viewpoint; the scenes
+/// "ModelGallery2".."ModelGallery9" start at another viewpoint (for screenshots), "DepotGallery" and "DepotGallery2" show the depot.
 /// </summary>
 public static class ModelGalleryScene
 {
@@ -21,7 +21,7 @@ public static class ModelGalleryScene
     public static void Register(Runtime runtime)
     {
         runtime.Scenes.Register(SceneName, scene => Build(scene, 0, StationStyle.Classic));
-        for (var i = 2; i <= 8; i++)
+        for (var i = 2; i <= 9; i++)
         {
             var view = i - 1;
             runtime.Scenes.Register(SceneName + i, scene => Build(scene, view, StationStyle.Classic));
@@ -124,6 +124,7 @@ public static class ModelGalleryScene
         rig.AddView(new Vector3(-1.6f, 1.0f, 116f), new Vector3(0.3f, 1.2f, 80f));
         rig.AddView(new Vector3(2.2f, 1.75f, -29f), new Vector3(4.8f, 1.1f, -20f));
         rig.AddView(new Vector3(-2.2f, 0.6f, front - 8f), new Vector3(1.2f, 1.0f, front - 16f));
+        rig.AddView(new Vector3(0.3f, 2.75f, front - (len * 1.5f) - 8.5f), new Vector3(-0.2f, 2.1f, front - (len * 1.5f) + 6f));
         rig.Show(startView);
     }
 
@@ -156,7 +157,7 @@ public static class ModelGalleryScene
             }
 
             var seat = model.Seats.Transform.GetChild(i).SceneObject;
-            var fig = PassengerFigureBuilder.Build(seat, PassengerFigureBuilder.RandomVariant(random) with { Bag = FigureBag.None }, "Figure", i * 0.77f);
+            var fig = PassengerFigureBuilder.Build(seat, PassengerFigureBuilder.RandomVariant(random) with { Bag = FigureBag.None, LongCoat = false }, "Figure", i * 0.77f);
             var fa = fig.GetComponent<FigureAnimator>()!;
             fa.SetInteger(FigureAnimator.IdleTypeParam, FigureAnimator.IdleSitting);
             var pose = random.Range(0, 3) * 0.5f;
