@@ -113,6 +113,28 @@ public class FigureTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Fact]
+    public void A_copy_of_a_figure_template_poses_its_own_limbs_and_a_copied_carriage_keeps_its_doors()
+    {
+        var s = new ModelScene();
+        var template = PassengerFigureBuilder.Build(new SceneObject("Templates"), PassengerFigureBuilder.Variants[1]);
+        var templateLeg = template.FindChild(P.Hips + "/" + P.LegL)!.Transform.LocalRotation;
+        var copy = s.Runtime.Instantiate(template);
+        copy.GetComponent<FigureAnimator>()!.SetFloat(FigureAnimator.SpeedParam, 1.5f);
+        s.Host.Step(20);
+        Assert.NotEqual(templateLeg, copy.FindChild(P.Hips + "/" + P.LegL)!.Transform.LocalRotation);
+        Assert.Equal(templateLeg, template.FindChild(P.Hips + "/" + P.LegL)!.Transform.LocalRotation);
+
+        var carriage = new SceneObject("CarriageTemplate");
+        CarriageModelBuilder.Build(carriage, new CarriageModelSpec(19.5f, CarriageStyle.Classic, true, new[] { TrainModelCatalog.LiveryFor("Default", CarriageStyle.Classic) }));
+        var placed = s.Runtime.Instantiate(carriage);
+        var players = new List<AnimationPlayer>();
+        placed.FindChild("DoorsLeft")!.GetComponents(players);
+        players[0].Play(Underline.Game.Presentation.Models.CarriageModelNames.DoorsOpenClip);
+        s.Host.Step(90);
+        Assert.True(placed.FindChild("DoorsLeft/Door0/LeafA")!.Transform.LocalPosition.Z < carriage.FindChild("DoorsLeft/Door0/LeafA")!.Transform.LocalPosition.Z - 0.5f);
+    }
+
     private static (Vector3 Min, Vector3 Max) WorldBounds(SceneObject root)
     {
         var min = new Vector3(float.MaxValue);

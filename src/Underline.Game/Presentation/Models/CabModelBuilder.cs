@@ -19,8 +19,8 @@ public static class CabModelBuilder
 {
     public const float ThrottleMinAngle = -30f;
     public const float ThrottleMaxAngle = 40f;
-    public const float BrakeMinAngle = 0f;
-    public const float BrakeMaxAngle = -55f;
+    public const float BrakeMinAngle = -30f;
+    public const float BrakeMaxAngle = 45f;
     public const float NeedleMinAngle = 0f;
     public const float NeedleMaxAngle = -270f;
 
