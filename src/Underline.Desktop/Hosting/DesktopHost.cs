@@ -46,7 +46,8 @@ public static class DesktopHost
         try
         {
             using var font = BundledFont.Load(session.ContentRoot);
-            using var scene = new SceneRenderer(log, font);
+            using var labelFont = BundledFont.LoadSignedDistance(session.ContentRoot);
+            using var scene = new SceneRenderer(log, labelFont);
             using var ui = new InterfaceRenderer(session.ContentRoot, log, font);
             result = Loop(options, runtime, scene, ui);
         }

@@ -4,21 +4,27 @@ namespace Underline.Desktop.Interface;
 
 /// <summary>
 /// The game's font, rasterised once at <see cref="BaseSize"/> pixels with mipmaps so it can be
-/// scaled down with filtering, shared by the interface texts and the 3D labels. Finding a glyph
-/// allocates nothing.
+/// scaled down with filtering. The interface texts use the plain coverage form; the 3D labels,
+/// which can come much larger than the base size, use the signed-distance form (the texture's
+/// alpha is the distance to the outline, 0.5 on it) drawn through a thresholding shader. Finding
+/// a glyph allocates nothing.
 /// </summary>
 public sealed unsafe class BundledFont : IDisposable
 {
     public const int BaseSize = 64;
     public const string RelativePath = "fonts/DejaVuSans-Bold.ttf";
 
+    /// <summary>The border raylib leaves round each signed-distance glyph, pixels at the base size.</summary>
+    private const int SdfGlyphBorder = 4;
+
     private readonly Font _font;
     private readonly int[] _lookup = new int[0x2200];
     private readonly Dictionary<int, int> _extra = new();
     private readonly int _fallbackGlyph;
 
-    public BundledFont(string fontPath)
+    public BundledFont(string fontPath, bool signedDistance = false)
     {
+        SignedDistance = signedDistance;
         var codepoints = new List<int>();
         for (var c = 32; c <= 126; c++)
         {
@@ -37,7 +43,7 @@ public sealed unsafe class BundledFont : IDisposable
             throw new FileNotFoundException($"The interface font is missing: {fontPath}", fontPath);
         }
 
-        _font = Raylib.LoadFontEx(fontPath, BaseSize, codepoints.ToArray(), codepoints.Count);
+        _font = signedDistance ? LoadSignedDistance(fontPath, codepoints.ToArray()) : Raylib.LoadFontEx(fontPath, BaseSize, codepoints.ToArray(), codepoints.Count);
         if (_font.GlyphCount == 0 || _font.Texture.Id == 0 || _font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
             throw new InvalidOperationException($"The interface font could not be loaded: {fontPath}");
@@ -61,9 +67,13 @@ public sealed unsafe class BundledFont : IDisposable
 
         _fallbackGlyph = Math.Max(0, _lookup['?']);
         var h = _lookup['H'];
-        CapHeight = h >= 0 ? MathF.Max(1f, _font.Recs[h].Height) : BaseSize * 0.7f;
-        CapTop = h >= 0 ? _font.Glyphs[h].OffsetY : BaseSize * 0.2f;
+        var border = signedDistance ? SdfGlyphBorder : 0;
+        CapHeight = h >= 0 ? MathF.Max(1f, _font.Recs[h].Height - (2 * border)) : BaseSize * 0.7f;
+        CapTop = h >= 0 ? _font.Glyphs[h].OffsetY + border : BaseSize * 0.2f;
     }
+
+    /// <summary>Whether the texture holds distances to the outline rather than coverage.</summary>
+    public bool SignedDistance { get; }
 
     /// <summary>The font in its loaded form, for raylib's drawing calls.</summary>
     public Font Font => _font;
@@ -79,6 +89,8 @@ public sealed unsafe class BundledFont : IDisposable
     public float CapTop { get; }
 
     public static BundledFont Load(string contentRoot) => new(Path.Combine(contentRoot, RelativePath));
+
+    public static BundledFont LoadSignedDistance(string contentRoot) => new(Path.Combine(contentRoot, RelativePath), signedDistance: true);
 
     /// <summary>The glyph for a character; characters the font lacks show as '?'. Tabs and returns are spaces.</summary>
     public int GlyphIndex(char c)
@@ -105,4 +117,32 @@ public sealed unsafe class BundledFont : IDisposable
     public Rectangle Rect(int glyph) => _font.Recs[glyph];
 
     public void Dispose() => Raylib.UnloadFont(_font);
+
+    private static Font LoadSignedDistance(string fontPath, int[] codepoints)
+    {
+        var bytes = File.ReadAllBytes(fontPath);
+        fixed (byte* data = bytes)
+        fixed (int* cps = codepoints)
+        {
+            var glyphs = Raylib.LoadFontData(data, bytes.Length, BaseSize, cps, codepoints.Length, FontType.Sdf);
+            if (glyphs == null)
+            {
+                return default;
+            }
+
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, 0, 1);
+            var font = new Font
+            {
+                BaseSize = BaseSize,
+                GlyphCount = codepoints.Length,
+                GlyphPadding = 0,
+                Glyphs = glyphs,
+                Recs = recs,
+                Texture = Raylib.LoadTextureFromImage(atlas),
+            };
+            Raylib.UnloadImage(atlas);
+            return font;
+        }
+    }
 }

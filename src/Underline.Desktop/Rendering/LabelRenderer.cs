@@ -13,7 +13,7 @@ namespace Underline.Desktop.Rendering;
 /// Runs inside the scene's 3D pass and allocates nothing once its sort buffers have grown to the
 /// label count.
 /// </summary>
-public sealed class LabelRenderer
+public sealed class LabelRenderer : IDisposable
 {
     private const float LineSpacing = 1.2f;
 
@@ -21,12 +21,22 @@ public sealed class LabelRenderer
     private const float MinCapPixels = 1.5f;
 
     private readonly BundledFont _font;
+    private readonly Shader _shader;
     private float[] _keys = new float[16];
     private int[] _order = new int[16];
 
+    /// <summary>A signed-distance font is drawn through its thresholding shader, any other as plain coverage.</summary>
     public LabelRenderer(BundledFont font)
     {
         _font = font;
+        if (font.SignedDistance)
+        {
+            _shader = Raylib.LoadShaderFromMemory(LitShader.ReadResource("Shaders.label.vert"), LitShader.ReadResource("Shaders.label.frag"));
+            if (!Raylib.IsShaderValid(_shader) || _shader.Id == Rlgl.GetShaderIdDefault())
+            {
+                throw new InvalidOperationException("The label shader did not compile (see the Raylib messages above)");
+            }
+        }
     }
 
     /// <summary>Labels drawn and culled in the last frame.</summary>
@@ -95,6 +105,11 @@ public sealed class LabelRenderer
             Array.Sort(_keys, _order, 0, count);
             var fogDensity = settings.Fog ? MathF.Max(0f, settings.FogDensity) : 0f;
             var fog = new Vector3(settings.FogColor.R, settings.FogColor.G, settings.FogColor.B);
+            if (_shader.Id != 0)
+            {
+                Raylib.BeginShaderMode(_shader);
+            }
+
             Rlgl.SetTexture(_font.Texture.Id);
             Rlgl.Begin(DrawMode.Quads);
             for (var n = 0; n < count; n++)
@@ -104,10 +119,22 @@ public sealed class LabelRenderer
 
             Rlgl.End();
             Rlgl.SetTexture(0);
+            if (_shader.Id != 0)
+            {
+                Raylib.EndShaderMode();
+            }
         }
 
         Drawn = count;
         Culled = culled;
+    }
+
+    public void Dispose()
+    {
+        if (_shader.Id != 0)
+        {
+            Raylib.UnloadShader(_shader);
+        }
     }
 
     /// <summary>The text's box on its local plane for a scale of <paramref name="k"/> units per font pixel.</summary>

@@ -94,7 +94,7 @@ public sealed class LitShader : IDisposable
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 
-    private static string ReadResource(string name)
+    internal static string ReadResource(string name)
     {
         using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(name)
             ?? throw new InvalidOperationException($"Missing embedded shader {name}");

@@ -31,7 +31,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly LabelRenderer? _labels;
     private Material _material;
 
-    /// <summary>Without a font the scene's 3D text labels are not drawn.</summary>
+    /// <summary>Without a font the scene's 3D text labels are not drawn; a signed-distance font keeps them sharp up close.</summary>
     public SceneRenderer(Log log, BundledFont? font = null)
     {
         _labels = font is null ? null : new LabelRenderer(font);
@@ -154,6 +154,7 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _labels?.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
     }
