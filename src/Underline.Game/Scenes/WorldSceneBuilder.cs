@@ -27,6 +27,8 @@ public static class WorldSceneBuilder
         world.PlayerTrain = train.AddComponent<TrainController>();
         train.AddComponent<TrainTraitMovement>();
         train.AddComponent<TrainTraitAutopilot>();
+        train.AddComponent<TrainTraitPassengers>();
+        world.CarriageViews = new Underline.Game.Carriages.CarriageViewFactory();
 
         var cameraObj = scene.CreateObject("MainCamera");
         var camera = cameraObj.AddComponent<Camera>();

@@ -1,0 +1,33 @@
+using Underline.Engine.Core;
+using Underline.Game.Presentation.Models;
+
+namespace Underline.Game.Gameplay;
+
+/// <summary>
+/// The passenger bodies of a scene as templates (one per look of <see cref="PassengerFigureBuilder.Variants"/>),
+/// built on first use and shared by every figure that takes a body from them.
+/// </summary>
+public sealed class PassengerSkinLibrary
+{
+    private SceneObject[]? _templates;
+
+    /// <summary>The body templates, built on first access.</summary>
+    public SceneObject[] Templates => _templates ??= Build();
+
+    private static SceneObject[] Build()
+    {
+        var variants = PassengerFigureBuilder.Variants;
+        var templates = new SceneObject[variants.Count];
+        for (var i = 0; i < variants.Count; i++)
+        {
+            var holder = new SceneObject("PassengerSkins");
+            var figure = PassengerFigureBuilder.Build(holder, variants[i], "PassengerSkin" + i, i * 0.37f);
+            figure.SetParent(null, worldPositionStays: false);
+            var phone = figure.FindChild(FigureParts.Hips + "/" + FigureParts.Torso + "/" + FigureParts.ArmR + "/" + FigureParts.ForearmR + "/" + FigureParts.Phone);
+            phone?.AddComponent<PhoneInHand>();
+            templates[i] = figure;
+        }
+
+        return templates;
+    }
+}
