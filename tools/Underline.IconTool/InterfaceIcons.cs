@@ -23,6 +23,14 @@ public static class InterfaceIcons
         ("train", Train),
         ("station", Station),
         ("lock", Lock),
+        ("music", Music),
+        ("music_off", p => Crossed(p, Music)),
+        ("sound", Sound),
+        ("sound_off", p => Crossed(p, Sound)),
+        ("settings", Settings),
+        ("play", Play),
+        ("back", Back),
+        ("close", Close),
     ];
 
     public static Canvas Draw(Func<Vector2, float> shape, int size)
@@ -143,6 +151,72 @@ public static class InterfaceIcons
         var body = Sdf.Box(p, new Vector2(0.5f, 0.64f), new Vector2(0.27f, 0.2f), 0.05f);
         var hole = Sdf.Union(Sdf.Circle(p, new Vector2(0.5f, 0.6f), 0.05f), Sdf.Segment(p, new Vector2(0.5f, 0.6f), new Vector2(0.5f, 0.72f), 0.022f));
         return Sdf.Union(shackle, Sdf.Subtract(body, hole));
+    }
+
+    /// <summary>Two beamed quavers.</summary>
+    public static float Music(Vector2 p)
+    {
+        var heads = Sdf.Union(
+            Sdf.Ellipse(Sdf.Rotate(p - new Vector2(0.3f, 0.72f), -0.4f) + new Vector2(0.3f, 0.72f), new Vector2(0.3f, 0.72f), new Vector2(0.11f, 0.08f)),
+            Sdf.Ellipse(Sdf.Rotate(p - new Vector2(0.66f, 0.64f), -0.4f) + new Vector2(0.66f, 0.64f), new Vector2(0.66f, 0.64f), new Vector2(0.11f, 0.08f)));
+        var stems = Sdf.Union(Sdf.Box(p, new Vector2(0.385f, 0.46f), new Vector2(0.025f, 0.26f)), Sdf.Box(p, new Vector2(0.745f, 0.38f), new Vector2(0.025f, 0.26f)));
+        Vector2[] beam = [new(0.36f, 0.2f), new(0.77f, 0.12f), new(0.77f, 0.24f), new(0.36f, 0.32f)];
+        return Sdf.Union(Sdf.Union(heads, stems), Sdf.Polygon(p, beam));
+    }
+
+    /// <summary>A loudspeaker with sound waves.</summary>
+    public static float Sound(Vector2 p)
+    {
+        Vector2[] speaker = [new(0.14f, 0.38f), new(0.3f, 0.38f), new(0.5f, 0.2f), new(0.5f, 0.8f), new(0.3f, 0.62f), new(0.14f, 0.62f)];
+        var body = Sdf.Polygon(p, speaker) - 0.02f;
+        var waves = float.MaxValue;
+        for (var i = 0; i < 2; i++)
+        {
+            var ring = Sdf.Ring(p, new Vector2(0.5f, 0.5f), 0.14f + (i * 0.14f), 0.035f);
+            waves = Sdf.Union(waves, Sdf.Intersect(ring, Sdf.Wedge(p, new Vector2(0.5f, 0.5f), 0f, 0.8f)));
+        }
+
+        return Sdf.Union(body, waves);
+    }
+
+    /// <summary>A gear wheel.</summary>
+    public static float Settings(Vector2 p)
+    {
+        var c = new Vector2(0.5f, 0.5f);
+        var wheel = Sdf.Circle(p, c, 0.27f);
+        for (var i = 0; i < 8; i++)
+        {
+            var q = Sdf.Rotate(p - c, -i * MathF.PI / 4f);
+            wheel = Sdf.Union(wheel, Sdf.Box(q, new Vector2(0.3f, 0f), new Vector2(0.09f, 0.065f), 0.02f));
+        }
+
+        return Sdf.Subtract(wheel, Sdf.Circle(p, c, 0.11f));
+    }
+
+    public static float Play(Vector2 p)
+    {
+        Vector2[] triangle = [new(0.32f, 0.2f), new(0.8f, 0.5f), new(0.32f, 0.8f)];
+        return Sdf.Polygon(p, triangle) - 0.03f;
+    }
+
+    /// <summary>An arrow pointing left.</summary>
+    public static float Back(Vector2 p)
+    {
+        var shaft = Sdf.Segment(p, new Vector2(0.26f, 0.5f), new Vector2(0.78f, 0.5f), 0.055f);
+        var upper = Sdf.Segment(p, new Vector2(0.24f, 0.5f), new Vector2(0.48f, 0.26f), 0.055f);
+        var lower = Sdf.Segment(p, new Vector2(0.24f, 0.5f), new Vector2(0.48f, 0.74f), 0.055f);
+        return Sdf.Union(shaft, Sdf.Union(upper, lower));
+    }
+
+    public static float Close(Vector2 p) =>
+        Sdf.Union(Sdf.Segment(p, new Vector2(0.26f, 0.26f), new Vector2(0.74f, 0.74f), 0.06f), Sdf.Segment(p, new Vector2(0.74f, 0.26f), new Vector2(0.26f, 0.74f), 0.06f));
+
+    /// <summary>The icon struck through from top left to bottom right, with a clear gap along the stroke.</summary>
+    private static float Crossed(Vector2 p, Func<Vector2, float> icon)
+    {
+        var a = new Vector2(0.16f, 0.16f);
+        var b = new Vector2(0.84f, 0.84f);
+        return Sdf.Union(Sdf.Subtract(icon(p), Sdf.Segment(p, a, b, 0.1f)), Sdf.Segment(p, a, b, 0.045f));
     }
 
     private static float Arrow(Vector2 p, Vector2 at, float direction)
