@@ -135,12 +135,44 @@ public class FigureTests
         Assert.True(placed.FindChild("DoorsLeft/Door0/LeafA")!.Transform.LocalPosition.Z < carriage.FindChild("DoorsLeft/Door0/LeafA")!.Transform.LocalPosition.Z - 0.5f);
     }
 
+    [Fact]
+    public void A_frozen_figure_is_one_mesh_of_its_pose_and_thaws_back_into_parts()
+    {
+        var s = new ModelScene();
+        var fig = PassengerFigureBuilder.Build(s.Scene.CreateObject("Seat"), PassengerFigureBuilder.Variants[3]);
+        fig.Transform.LocalPosition = new Vector3(3, 1, 2);
+        var animator = fig.GetComponent<FigureAnimator>()!;
+        animator.SetInteger(FigureAnimator.IdleTypeParam, FigureAnimator.IdleSitting);
+        s.Host.Step(2);
+        var parts = fig.GetComponentsInChildren<Underline.Engine.Rendering.MeshRenderer>();
+        var vertices = parts.Sum(r => r.Mesh!.Vertices.Length);
+        var (min, max) = WorldBounds(fig);
+
+        animator.Freeze();
+        var drawn = fig.GetComponentsInChildren<Underline.Engine.Rendering.MeshRenderer>().Where(r => r.Enabled).ToList();
+        Assert.Single(drawn);
+        Assert.Same(fig, drawn[0].SceneObject);
+        Assert.Equal(vertices, drawn[0].Mesh!.Vertices.Length);
+        var (fmin, fmax) = WorldBounds(fig);
+        Assert.True(Vector3.Distance(min, fmin) < 0.02f && Vector3.Distance(max, fmax) < 0.02f, $"{min}..{max} vs {fmin}..{fmax}");
+        Assert.False(animator.Enabled);
+
+        animator.Unfreeze();
+        Assert.Equal(parts.Count, fig.GetComponentsInChildren<Underline.Engine.Rendering.MeshRenderer>().Count(r => r.Enabled));
+        Assert.True(animator.Enabled);
+    }
+
     private static (Vector3 Min, Vector3 Max) WorldBounds(SceneObject root)
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var r in root.GetComponentsInChildren<Underline.Engine.Rendering.MeshRenderer>(includeInactive: false))
         {
+            if (!r.Enabled)
+            {
+                continue;
+            }
+
             var m = r.Transform.LocalToWorld;
             foreach (var v in r.Mesh!.Vertices)
             {

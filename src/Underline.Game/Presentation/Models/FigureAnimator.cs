@@ -1,6 +1,7 @@
 using System.Numerics;
 using Underline.Engine.Animation;
 using Underline.Engine.Core;
+using Underline.Engine.Rendering;
 
 namespace Underline.Game.Presentation.Models;
 
@@ -41,6 +42,8 @@ public sealed class FigureAnimator : Component
     private float _seatedHipHeight;
     private float _seed;
     [NotCopied] private Animator? _animator;
+    private readonly List<MeshRenderer> _frozenParts = new();
+    private MeshRenderer? _frozen;
     private float _speed;
     private float _phase;
     private float _time;
@@ -57,6 +60,60 @@ public sealed class FigureAnimator : Component
 
     /// <summary>Poses the figure at once for the current parameters (tools and tests; Update does this every frame).</summary>
     public void Pose(float deltaTime) => Animate(deltaTime);
+
+    /// <summary>The figure is drawn as one merged mesh in its current pose and no longer animates.</summary>
+    public bool IsFrozen => _frozen is { Enabled: true };
+
+    /// <summary>
+    /// Poses the figure once and draws it as one mesh (one draw call instead of one per limb) until
+    /// <see cref="Unfreeze"/>: for seated passengers, whose small motions are not missed.
+    /// </summary>
+    public void Freeze()
+    {
+        if (_hips is null || IsFrozen)
+        {
+            return;
+        }
+
+        Animate(0f);
+        Matrix4x4.Invert(Transform.LocalToWorld, out var toRoot);
+        var b = new MeshBuilder();
+        _frozenParts.Clear();
+        foreach (var r in SceneObject.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (ReferenceEquals(r, _frozen) || r.Mesh is null || !r.Enabled)
+            {
+                continue;
+            }
+
+            b.Append(r.Mesh, r.Transform.LocalToWorld * toRoot, r.Color);
+            r.Enabled = false;
+            _frozenParts.Add(r);
+        }
+
+        _frozen ??= SceneObject.AddComponent<MeshRenderer>();
+        _frozen.Mesh = b.ToMesh("Figure");
+        _frozen.Enabled = true;
+        Enabled = false;
+    }
+
+    /// <summary>Back to jointed parts, animated every frame.</summary>
+    public void Unfreeze()
+    {
+        if (!IsFrozen)
+        {
+            return;
+        }
+
+        foreach (var r in _frozenParts)
+        {
+            r.Enabled = true;
+        }
+
+        _frozenParts.Clear();
+        _frozen!.Enabled = false;
+        Enabled = true;
+    }
 
     internal void Bind(SceneObject root, float height, float hipHeight, float seatedHipHeight, float seed)
     {

@@ -166,6 +166,8 @@ public static class ModelGalleryScene
             {
                 fig.FindChild("Hips/Torso/ArmR/ForearmR/Phone")?.SetActive(true);
             }
+
+            fa.Freeze();
         }
 
         return model;
