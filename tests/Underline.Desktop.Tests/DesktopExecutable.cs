@@ -10,16 +10,7 @@ public static class DesktopExecutable
     public static string DllPath()
     {
         var baseDir = AppContext.BaseDirectory;
-        var dir = new DirectoryInfo(baseDir);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Underline.slnx")))
-        {
-            dir = dir.Parent;
-        }
-
-        if (dir is null)
-        {
-            throw new InvalidOperationException($"No repository root above {baseDir}");
-        }
+        var dir = RepositoryRoot();
 
         // .../bin/<Configuration>/<framework>/
         var framework = new DirectoryInfo(baseDir.TrimEnd(Path.DirectorySeparatorChar)).Name;
@@ -31,6 +22,19 @@ public static class DesktopExecutable
         }
 
         return dll;
+    }
+
+    /// <summary>The folder holding Underline.slnx, above the tests' build output.</summary>
+    public static DirectoryInfo RepositoryRoot()
+    {
+        var baseDir = AppContext.BaseDirectory;
+        var dir = new DirectoryInfo(baseDir);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Underline.slnx")))
+        {
+            dir = dir.Parent;
+        }
+
+        return dir ?? throw new InvalidOperationException($"No repository root above {baseDir}");
     }
 
     /// <summary>Runs the program; <paramref name="environment"/> entries with a null value are removed.</summary>

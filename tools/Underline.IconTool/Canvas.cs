@@ -158,6 +158,24 @@ public sealed class Canvas
             }
         }
 
+        // Pixels far from any shape take the picture's average colour.
+        var total = Vector3.Zero;
+        var weight = 0f;
+        foreach (var c in _pixels)
+        {
+            total += new Vector3(c.X, c.Y, c.Z) * c.W;
+            weight += c.W;
+        }
+
+        var average = total / weight;
+        for (var i = 0; i < colors.Length; i++)
+        {
+            if (!known[i])
+            {
+                colors[i] = new Vector4(average, colors[i].W);
+            }
+        }
+
         return colors;
     }
 
