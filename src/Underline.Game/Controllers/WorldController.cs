@@ -154,6 +154,9 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
         }
     }
 
+    /// <summary>The route is driven once more in this world (loop routes): its end opens the windows again.</summary>
+    public void OnRouteLooped() => RouteEndSuccess = null;
+
     protected override void Awake() => Instance = this;
 
     protected override void OnDestroy()
