@@ -169,10 +169,11 @@ public sealed class FigureAnimator : Component
         {
             case IdleLeaning:
                 torsoPitch = -0.06f + breath;
-                armL = armR = -0.45f;
-                foreL = foreR = -1.55f;
-                armRollL = -0.35f;
-                armRollR = 0.35f;
+                // Arms folded across the chest.
+                armL = armR = -0.3f;
+                foreL = foreR = -1.65f;
+                armRollL = 0.32f;
+                armRollR = -0.32f;
                 legL = -0.12f;
                 shinL = 0.25f;
                 headYaw = MathF.Sin((t * 0.3f) + _seed) * 0.25f;
@@ -192,9 +193,9 @@ public sealed class FigureAnimator : Component
                 torsoYaw = 0.12f;
                 break;
             case IdlePhone:
-                armR = -0.45f;
-                foreR = -1.35f;
-                armRollR = 0.25f;
+                armR = -0.35f;
+                foreR = -1.5f;
+                armRollR = -0.32f;
                 headPitch = 0.42f;
                 headYaw = -0.05f;
                 break;
@@ -204,8 +205,8 @@ public sealed class FigureAnimator : Component
                 if (pose > 0.6f)
                 {
                     armL = armR = 0.02f;
-                    armRollL = 0.12f;
-                    armRollR = -0.12f;
+                    armRollL = -0.12f;
+                    armRollR = 0.12f;
                     foreL = foreR = -0.5f;
                 }
 
@@ -270,10 +271,10 @@ public sealed class FigureAnimator : Component
         _hips.LocalRotation = Quaternion.Identity;
         Set(_torso, 0f, -0.08f + breath, 0f);
         Set(_head, phone ? 0f : MathF.Sin((t * 0.2f) + _seed) * 0.5f, phone ? 0.45f : 0.05f, 0f);
-        Set(_armL, 0f, -0.35f, -0.1f);
-        Set(_forearmL, 0f, -0.95f, 0f);
-        Set(_armR, 0f, phone ? -0.5f : -0.35f, phone ? 0.2f : 0.1f);
-        Set(_forearmR, 0f, phone ? -1.25f : -0.95f, 0f);
+        Set(_armL, 0f, -0.2f, -0.12f);
+        Set(_forearmL, 0f, -0.85f, 0f);
+        Set(_armR, 0f, phone ? -0.3f : -0.2f, phone ? -0.3f : 0.12f);
+        Set(_forearmR, 0f, phone ? -1.55f : -0.85f, 0f);
         var spread = 0.06f + (pose * 0.08f);
         Set(_legL, -spread, -1.52f, 0f);
         Set(_legR, spread, -1.52f, 0f);

@@ -102,7 +102,7 @@ public static class PassengerFigureBuilder
                 break;
             case FigureBag.ShoulderBag:
                 MeshKit.AddBoxMinMax(mb, new Vector3(shoulder + 0.005f, -0.1f * h, -0.05f * h), new Vector3(shoulder + 0.06f * h, 0.02f * h, 0.07f * h), v.BagColor);
-                MeshKit.AddOrientedBox(mb, new Vector3(0.02f, 0.13f * h, 0), Vector3.Normalize(new Vector3(1, 1.25f, 0)), Vector3.Normalize(new Vector3(-1.25f, 1, 0)), Vector3.UnitZ, new Vector3(0.34f * h * g, 0.012f * h, 0.135f * h * g), v.BagColor.Scaled(0.7f));
+                MeshKit.AddOrientedBox(mb, new Vector3(0.02f, 0.13f * h, 0), Vector3.Normalize(new Vector3(1, 1.25f, 0)), Vector3.Normalize(new Vector3(-1.25f, 1, 0)), Vector3.UnitZ, new Vector3(0.25f * h * g, 0.012f * h, 0.128f * h * g), v.BagColor.Scaled(0.7f));
                 break;
         }
 
