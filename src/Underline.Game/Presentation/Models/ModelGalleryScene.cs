@@ -11,7 +11,7 @@ namespace Underline.Game.Presentation.Models;
 /// <summary>
 /// A show-case of the models: a tunnel opening into a station, a three-carriage train at the platform
 /// with its doors open, seated and waiting passengers. Keys 1..9 switch the viewpoint; the scenes
-/// "ModelGallery2".."ModelGallery9" start at another viewpoint (for screenshots), "DepotGallery" and "DepotGallery2" show the depot.
+/// "ModelGallery2".."ModelGallery10" start at another viewpoint (for screenshots), "DepotGallery" and "DepotGallery2" show the depot.
 /// </summary>
 public static class ModelGalleryScene
 {
@@ -22,7 +22,7 @@ public static class ModelGalleryScene
     public static void Register(Runtime runtime)
     {
         runtime.Scenes.Register(SceneName, scene => Build(scene, 0, StationStyle.Classic));
-        for (var i = 2; i <= 9; i++)
+        for (var i = 2; i <= 10; i++)
         {
             var view = i - 1;
             runtime.Scenes.Register(SceneName + i, scene => Build(scene, view, StationStyle.Classic));
@@ -127,6 +127,7 @@ public static class ModelGalleryScene
         rig.AddView(new Vector3(2.2f, 1.75f, -29f), new Vector3(4.8f, 1.1f, -20f));
         rig.AddView(new Vector3(-2.2f, 0.6f, front - 8f), new Vector3(1.2f, 1.0f, front - 16f));
         rig.AddView(new Vector3(0.3f, 2.75f, front - (len * 1.5f) - 8.5f), new Vector3(-0.2f, 2.1f, front - (len * 1.5f) + 6f));
+        rig.AddView(new Vector3(1.2f, 2.4f, front - (len * 3f) - 11f), new Vector3(0f, 1.5f, front - (len * 2.5f)));
         rig.Show(startView);
     }
 
@@ -141,6 +142,11 @@ public static class ModelGalleryScene
                 obj.Transform.GetChild(i).LocalRotation = MathUtil.FromEulerDegrees(new Vector3(0, 180f, 0)) * obj.Transform.GetChild(i).LocalRotation;
             }
         }
+
+        // Lights as a train shows them: white at the front, red at the rear; nobody drives from the rear cab.
+        model.TailLights?.SetActive(turned);
+        model.HeadLights?.SetActive(!turned);
+        model.Driver?.SetActive(!turned);
 
         // Doors open on the platform side (+X in the world; the turned carriage's own left).
         var open = turned ? model.LeftDoorsLeft : model.RightDoorsLeft;
