@@ -165,6 +165,22 @@ public static class CabModelBuilder
         return cab;
     }
 
+    /// <summary>
+    /// A dim stand-in for the desk and the driver's seat, kept just inside the real ones, for the body
+    /// to show through the windscreen while the cab itself is hidden.
+    /// </summary>
+    internal static void AddSilhouette(MeshBuilder b, CarriageModelSpec spec, CarriageLayout layout, CarriageBodyMesher body, Color color)
+    {
+        var frontZ = body.NoseZ(WindowLo) - 0.04f;
+        var frontHalf = (layout.HalfWidth * (spec.Style == CarriageStyle.Modern ? 0.8f : 0.97f)) - WallDepth;
+        var driverX = spec.Style switch { CarriageStyle.Modern => -0.45f, CarriageStyle.Classic => -0.55f, _ => -0.6f };
+        var deskRear = frontZ - (spec.Style == CarriageStyle.Modern ? 0.95f : 0.72f);
+        var seatZ = deskRear - 0.5f;
+        MeshKit.AddBoxMinMax(b, new Vector3(-frontHalf + 0.05f, FloorY + 0.01f, deskRear + 0.02f), new Vector3(frontHalf - 0.05f, 1.7f, frontZ - 0.02f), color);
+        MeshKit.AddBoxMinMax(b, new Vector3(driverX - 0.22f, FloorY + 0.34f, seatZ - 0.28f), new Vector3(driverX + 0.22f, FloorY + 0.42f, seatZ + 0.2f), color);
+        MeshKit.AddOrientedBox(b, new Vector3(driverX, FloorY + 0.82f, seatZ - 0.36f), Vector3.UnitX, Vector3.Normalize(new Vector3(0, 1, -0.12f)), Vector3.Normalize(new Vector3(0, 0.12f, 1)), new Vector3(0.46f, 0.68f, 0.07f), color);
+    }
+
     private static void Cheek(MeshBuilder b, Vector3 p0, Vector3 p1, float y0, float y1, float facingX, Color color)
     {
         var facing = Vector3.Normalize(new Vector3(facingX, 0, 0) + (new Vector3(0, 0, -1) * MathF.Abs(p1.X - p0.X) * 0.5f));

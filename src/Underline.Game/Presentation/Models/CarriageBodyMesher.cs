@@ -35,7 +35,7 @@ internal sealed class CarriageBodyMesher
     public float SideX(float y) => _layout.HalfWidth - (_tumble * (y - 2f) * (y - 2f));
 
     /// <summary>The whole shell in one livery; the windscreen glass goes to <paramref name="glass"/> when given.</summary>
-    public Mesh Build(CarriageLivery livery, MeshBuilder? glass, string name)
+    public Mesh Build(CarriageLivery livery, MeshBuilder? glass, string name, Action<MeshBuilder>? extra = null)
     {
         var b = new MeshBuilder();
         foreach (var span in _layout.Spans)
@@ -79,6 +79,7 @@ internal sealed class CarriageBodyMesher
         Gangway(b, _layout.BodyRear, -1f);
         Underframe(b);
         RoofGear(b, livery);
+        extra?.Invoke(b);
         return b.ToMesh(name);
     }
 

@@ -70,7 +70,8 @@ public static class CarriageModelBuilder
         {
             var livery = spec.Liveries[i];
             var obj = body.CreateChild(N.LiveryPrefix + livery.Id);
-            obj.AddComponent<MeshRenderer>().Mesh = mesher.Build(livery, i == 0 ? glass : null, "CarriageBody." + livery.Id);
+            var silhouette = spec.IsHead ? (Action<MeshBuilder>)(mb => CabModelBuilder.AddSilhouette(mb, spec, layout, mesher, palette.Trim.Scaled(0.8f))) : null;
+            obj.AddComponent<MeshRenderer>().Mesh = mesher.Build(livery, i == 0 ? glass : null, "CarriageBody." + livery.Id, silhouette);
             obj.SetActive(i == 0);
             Register(model, livery.Id, obj);
         }
