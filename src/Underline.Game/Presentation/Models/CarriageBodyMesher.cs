@@ -293,10 +293,18 @@ internal sealed class CarriageBodyMesher
             if (isBand)
             {
                 glass?.AddQuad(ra, rb, lb, la, _palette.Glass);
-                var pillar = _spec.Style == CarriageStyle.Modern ? 0f : 0.07f;
-                if (pillar > 0f)
+                // Classic: an end door between two windscreens; boxy: three small panes.
+                if (_spec.Style == CarriageStyle.Classic)
                 {
-                    MeshKit.AddBoxMinMax(b, new Vector3(-pillar, a.Y, ra.Z - 0.03f), new Vector3(pillar, bb.Y, ra.Z + 0.03f), livery.Body);
+                    MeshKit.AddBoxMinMax(b, new Vector3(-0.34f, a.Y, ra.Z - 0.03f), new Vector3(0.34f, bb.Y, ra.Z + 0.03f), livery.Body);
+                    MeshKit.AddBoxMinMax(b, new Vector3(-0.2f, a.Y + 0.12f, ra.Z + 0.03f), new Vector3(0.2f, bb.Y - 0.06f, ra.Z + 0.035f), _palette.Glass with { A = 1f });
+                }
+                else if (_spec.Style == CarriageStyle.Boxy)
+                {
+                    foreach (var px in new[] { -0.45f, 0f, 0.45f })
+                    {
+                        MeshKit.AddBoxMinMax(b, new Vector3(px - 0.07f, a.Y, ra.Z - 0.03f), new Vector3(px + 0.07f, bb.Y, ra.Z + 0.03f), livery.Body);
+                    }
                 }
             }
             else
@@ -308,11 +316,23 @@ internal sealed class CarriageBodyMesher
         }
 
         // Lamp housings, a buffer beam and the coupler under the nose.
-        var tip = NosePoint(new Vector2(0, 1.3f), 1f).Z;
+        var lampY = LampY();
+        var tip = NosePoint(new Vector2(0, lampY), 1f).Z;
         var lampX = LampX();
         for (var s = -1; s <= 1; s += 2)
         {
-            MeshKit.AddBoxMinMax(b, new Vector3((s * lampX) - 0.2f, 1.16f, tip - 0.02f), new Vector3((s * lampX) + 0.2f, 1.44f, tip + 0.04f), _palette.Trim);
+            MeshKit.AddBoxMinMax(b, new Vector3((s * lampX) - 0.2f, lampY - 0.14f, tip - 0.02f), new Vector3((s * lampX) + 0.2f, lampY + 0.14f, tip + 0.04f), _palette.Trim);
+        }
+
+        if (_spec.Style != CarriageStyle.Modern)
+        {
+            // A ribbed anti-climber across the front.
+            var z0 = NosePoint(new Vector2(0, SillY), 1f).Z;
+            for (var k = 0; k < 3; k++)
+            {
+                var y = 0.86f + (k * 0.06f);
+                MeshKit.AddBoxMinMax(b, new Vector3(-_layout.HalfWidth + 0.45f, y, z0 - 0.02f), new Vector3(_layout.HalfWidth - 0.45f, y + 0.04f, z0 + 0.09f), _palette.Metal);
+            }
         }
 
         MeshKit.AddBoxMinMax(b, new Vector3(-_layout.HalfWidth + 0.3f, 0.62f, _layout.BodyFront), new Vector3(_layout.HalfWidth - 0.3f, 0.82f, tip - 0.05f), _palette.Under);
@@ -320,7 +340,10 @@ internal sealed class CarriageBodyMesher
     }
 
     /// <summary>Across position of the head and tail lamps on the nose.</summary>
-    public float LampX() => NosePoint(new Vector2(_layout.HalfWidth * 0.62f, 1.3f), 1f).X;
+    public float LampX() => NosePoint(new Vector2(_layout.HalfWidth * (_spec.Style == CarriageStyle.Boxy ? 0.72f : 0.62f), LampY()), 1f).X;
+
+    /// <summary>Height of the head and tail lamps: low on the newer fronts, high beside the sign on old stock.</summary>
+    public float LampY() => _spec.Style == CarriageStyle.Boxy ? WindowHi + 0.16f : 1.3f;
 
     /// <summary>Where the nose face is at a height (for lamps and signs).</summary>
     public float NoseZ(float y) => NosePoint(new Vector2(0, y), 1f).Z;

@@ -264,14 +264,15 @@ public static class CarriageModelBuilder
     private static void BuildLights(CarriageModel model, CarriageBodyMesher mesher)
     {
         var x = mesher.LampX();
-        var z = mesher.NoseZ(1.3f) + 0.05f;
+        var y = mesher.LampY();
+        var z = mesher.NoseZ(y) + 0.05f;
         var head = model.Root.CreateChild(N.HeadLights);
         var hb = new MeshBuilder();
         var tb = new MeshBuilder();
         for (var s = -1; s <= 1; s += 2)
         {
-            MeshKit.AddDisc(hb, new Vector3((s * x) - (s * 0.06f), 1.3f, z), Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, new Vector2(0.075f), 16, new Color(1f, 0.97f, 0.85f));
-            MeshKit.AddWallZ(tb, z, (s * x) + (s * 0.06f) - 0.05f, (s * x) + (s * 0.06f) + 0.05f, 1.25f, 1.35f, 1f, new Color(1f, 0.12f, 0.08f));
+            MeshKit.AddDisc(hb, new Vector3((s * x) - (s * 0.06f), y, z), Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, new Vector2(0.075f), 16, new Color(1f, 0.97f, 0.85f));
+            MeshKit.AddWallZ(tb, z, (s * x) + (s * 0.06f) - 0.05f, (s * x) + (s * 0.06f) + 0.05f, y - 0.05f, y + 0.05f, 1f, new Color(1f, 0.12f, 0.08f));
         }
 
         var hr = head.AddComponent<MeshRenderer>();

@@ -11,7 +11,7 @@ namespace Underline.Game.Presentation.Models;
 /// <summary>
 /// A show-case of the models: a tunnel opening into a station, a three-carriage train at the platform
 /// with its doors open, seated and waiting passengers. Keys 1..9 switch the viewpoint; the scenes
-/// "ModelGallery2".."ModelGallery10" start at another viewpoint (for screenshots), "DepotGallery" and "DepotGallery2" show the depot.
+/// "ModelGallery2".."ModelGallery10" start at another viewpoint (for screenshots), "DepotGallery".."DepotGallery4" show the depot.
 /// </summary>
 public static class ModelGalleryScene
 {
@@ -32,6 +32,8 @@ public static class ModelGalleryScene
         runtime.Scenes.Register(SceneName + "Industrial", scene => Build(scene, 0, StationStyle.Industrial));
         runtime.Scenes.Register(DepotSceneName, scene => BuildDepot(scene, 0));
         runtime.Scenes.Register(DepotSceneName + "2", scene => BuildDepot(scene, 1));
+        runtime.Scenes.Register(DepotSceneName + "3", scene => BuildDepot(scene, 2));
+        runtime.Scenes.Register(DepotSceneName + "4", scene => BuildDepot(scene, 3));
         runtime.Scenes.Register(FigureSceneName, BuildFigures);
     }
 
@@ -271,6 +273,8 @@ public static class ModelGalleryScene
         var rig = camObj.AddComponent<GalleryCameraRig>();
         rig.AddView(new Vector3(-9f, 4.5f, 8f), new Vector3(4f, 2f, 45f));
         rig.AddView(new Vector3(-2.5f, 3.2f, 66f), new Vector3(2.75f, 1.8f, 45f));
+        rig.AddView(new Vector3(-0.6f, 2.3f, 56f), new Vector3(-2.75f, 1.8f, 49f));
+        rig.AddView(new Vector3(5.2f, 2.3f, 56f), new Vector3(2.75f, 1.8f, 49f));
         rig.Show(startView);
     }
 }
