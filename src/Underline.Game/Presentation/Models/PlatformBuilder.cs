@@ -32,11 +32,19 @@ public static class PlatformBuilder
         var frames = new List<TrackFrame>();
         var shades = new List<float>();
         var tile = 0;
-        for (var d = spec.From; d < to - 1e-3f; d += 1.2f)
+        const float tileLength = 0.8f;
+        const float grout = 0.025f;
+        for (var d = spec.From; d < to - 1e-3f; d += tileLength)
         {
-            var next = MathF.Min(d + 1.2f, to);
-            var shade = tile % 2 == 0 ? 1f : 0.94f;
+            var next = MathF.Min(d + tileLength, to);
+            var shade = tile % 2 == 0 ? 1f : 0.96f;
+            var joint = MathF.Min(d + grout, next);
+            // A thin darker joint between tile rows, then the tile.
             frames.Add(line.Sample(d));
+            shades.Add(0.78f);
+            frames.Add(line.Sample(joint));
+            shades.Add(0.78f);
+            frames.Add(line.Sample(joint));
             shades.Add(shade);
             frames.Add(line.Sample(next));
             shades.Add(shade);
@@ -70,10 +78,27 @@ public static class PlatformBuilder
         var e = spec.EdgeOffset;
         var h = spec.Height;
         var st = spec.Style;
-        var right = new List<ProfilePoint>
+        var right = new List<ProfilePoint>();
+        // The floor in tiles across, with joints.
+        const float tileWidth = 0.8f;
+        var x = e + spec.Width;
+        var column = 0;
+        while (x > e + 0.95f + 1e-3f)
         {
-            new(e + spec.Width, h, st.Floor),
-            new(e + 0.95f, h, st.Floor),
+            var inner = MathF.Max(x - tileWidth, e + 0.95f);
+            var c = column % 2 == 0 ? st.Floor : st.FloorAlt;
+            right.Add(new(x, h, c));
+            right.Add(new(MathF.Max(x - 0.02f, inner), h, c));
+            right.Add(new(MathF.Max(x - 0.02f, inner), h, c.Scaled(0.8f)));
+            right.Add(new(MathF.Max(x - 0.045f, inner), h, c.Scaled(0.8f)));
+            right.Add(new(MathF.Max(x - 0.045f, inner), h, c));
+            right.Add(new(inner, h, c));
+            x = inner;
+            column++;
+        }
+
+        right.AddRange(new ProfilePoint[]
+        {
             new(e + 0.95f, h, st.Tactile),
             new(e + 0.95f, h + 0.008f, st.Tactile),
             new(e + 0.55f, h + 0.008f, st.Tactile),
@@ -88,7 +113,7 @@ public static class PlatformBuilder
             new(e + 0.25f, h - 0.12f, st.Coping.Scaled(0.45f)),
             new(e + 0.25f, h - 0.12f, st.Coping.Scaled(0.6f)),
             new(e + 0.25f, TrackGeometryBuilder.BedY, st.Coping.Scaled(0.6f)),
-        };
+        });
         if (spec.Side >= 0)
         {
             return right.ToArray();
