@@ -63,12 +63,12 @@ public static class RouteEndUIBuilder
         total.taskText!.Color = UIFactory.AccentColor;
         total.check!.Parent!.SetActive(false);
 
-        view.rewardedVideoButton = UIFactory.Button(panel.SceneObject, "TripleRewardButton", "WATCH VIDEO: REWARD x3", Top, new Vector2(0, 630), new Vector2(760, 96), Key.V);
+        view.rewardedVideoButton = UIFactory.Button(panel.SceneObject, "RouteCompleteVideoButton", "WATCH VIDEO: REWARD x3", Top, new Vector2(0, 630), new Vector2(760, 96), Key.V);
         view.rewardedVideoButton.Clicked += view.ShowAdsButtonDown;
-        view.menuButton = Secondary(panel, "MenuButton", "MENU", 776, 220, Key.M);
-        view.againButton = Secondary(panel, "AgainButton", "AGAIN", 776, 220, Key.R);
-        view.loopButton = Secondary(panel, "LoopButton", "LOOP", 776, 220, Key.L);
-        view.backRouteButton = Secondary(panel, "BackRouteButton", "GO BACK", 776, 300, Key.B);
+        view.menuButton = Secondary(panel, "RouteCompleteMenuButton", "MENU", 776, 220, Key.M);
+        view.againButton = Secondary(panel, "RouteCompleteAgainButton", "AGAIN", 776, 220, Key.R);
+        view.loopButton = Secondary(panel, "RouteCompleteLoopButton", "LOOP", 776, 220, Key.L);
+        view.backRouteButton = Secondary(panel, "RouteCompleteBackButton", "GO BACK", 776, 300, Key.B);
         Wire(view, view.menuButton, view.againButton, view.loopButton, view.backRouteButton);
         return view;
     }
@@ -89,11 +89,11 @@ public static class RouteEndUIBuilder
         reward.taskText!.Color = UIFactory.AccentColor;
         reward.check!.Parent!.SetActive(false);
 
-        view.rewardedVideoButton = UIFactory.Button(panel.SceneObject, "TripleRewardButton", "WATCH VIDEO: REWARD x3", Top, new Vector2(0, 300), new Vector2(760, 96), Key.V);
+        view.rewardedVideoButton = UIFactory.Button(panel.SceneObject, "MissionVideoButton", "WATCH VIDEO: REWARD x3", Top, new Vector2(0, 300), new Vector2(760, 96), Key.V);
         view.rewardedVideoButton.Clicked += view.ShowAdsButtonDown;
-        var menu = Secondary(panel, "MenuButton", "MENU", 430, 230, Key.M);
-        view.againButton = Secondary(panel, "AgainButton", "AGAIN", 430, 230, Key.R);
-        view.backRouteButton = Secondary(panel, "BackRouteButton", "GO BACK", 430, 300, Key.B);
+        var menu = Secondary(panel, "MissionMenuButton", "MENU", 430, 230, Key.M);
+        view.againButton = Secondary(panel, "MissionAgainButton", "AGAIN", 430, 230, Key.R);
+        view.backRouteButton = Secondary(panel, "MissionBackButton", "GO BACK", 430, 300, Key.B);
         menu.Clicked += view.MenuButtonDown;
         view.againButton.Clicked += view.AgainButtonDown;
         view.backRouteButton.Clicked += view.BackRouteButtonDown;
@@ -108,8 +108,8 @@ public static class RouteEndUIBuilder
         view.WorldView = flows;
         Title(panel, "RouteFailTitle", "MISSION FAILED", 60, FailColor);
         UIFactory.Label(panel.SceneObject, "RouteFailHint", "Try the mission once more.", Top, new Vector2(0, 170), new Vector2(860, 50), 32, UIFactory.MutedTextColor);
-        view.menuButton = Secondary(panel, "MenuButton", "MENU", 300, 260, Key.M);
-        view.againButton = UIFactory.Button(panel.SceneObject, "AgainButton", "AGAIN", Top, new Vector2(0, 300), new Vector2(260, 84), Key.R);
+        view.menuButton = Secondary(panel, "FailMenuButton", "MENU", 300, 260, Key.M);
+        view.againButton = UIFactory.Button(panel.SceneObject, "FailAgainButton", "AGAIN", Top, new Vector2(0, 300), new Vector2(260, 84), Key.R);
         view.menuButton.Clicked += view.MenuButtonDown;
         view.againButton.Clicked += view.AgainButtonDown;
         view.ButtonRow = [view.menuButton, view.againButton];
@@ -123,18 +123,18 @@ public static class RouteEndUIBuilder
         view.WorldView = flows;
         Title(panel, "PauseTitle", "PAUSE", 64, UIFactory.AccentColor);
         var size = new Vector2(560, 92);
-        view.ContinueButton = UIFactory.Button(panel.SceneObject, "ContinueButton", "CONTINUE", Top, new Vector2(0, 170), size, Key.Enter);
-        view.RestartButton = Secondary(panel, "RestartButton", "RESTART", 282, size.X, Key.R, showKey: false);
+        view.ContinueButton = UIFactory.Button(panel.SceneObject, "PauseContinueButton", "CONTINUE", Top, new Vector2(0, 170), size, Key.Enter);
+        view.RestartButton = Secondary(panel, "PauseRestartButton", "RESTART", 282, size.X, Key.R, showKey: false);
         view.RestartButtonText = view.RestartButton.SceneObject.FindChild("Caption")!.GetComponent<Text>();
-        view.RestartButtonHowManyTicketsText = UIFactory.Label(panel.SceneObject, "RestartTicketsLeft", "", Top, new Vector2(0, 380), new Vector2(560, 34), 24, UIFactory.MutedTextColor);
-        view.BackRouteButton = Secondary(panel, "BackRouteButton", "GO BACK", 430, size.X, Key.B);
-        view.MenuButton = Secondary(panel, "MenuButton", "MAIN MENU", 540, size.X, Key.M);
+        view.RestartButtonHowManyTicketsText = UIFactory.Label(panel.SceneObject, "PauseTicketsLeft", "", Top, new Vector2(0, 380), new Vector2(560, 34), 24, UIFactory.MutedTextColor);
+        view.BackRouteButton = Secondary(panel, "PauseBackButton", "GO BACK", 430, size.X, Key.B);
+        view.MenuButton = Secondary(panel, "PauseMenuButton", "MAIN MENU", 540, size.X, Key.M);
 
-        view.MusicSettingButton = Secondary(panel, "MusicSettingButton", "MUSIC: ON", 660, 270, Key.Digit1, showKey: false);
+        view.MusicSettingButton = Secondary(panel, "PauseMusicButton", "MUSIC: ON", 660, 270, Key.Digit1, showKey: false);
         view.MusicSettingButton.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-145, 660);
         view.MusicSettingButtonImage = view.MusicSettingButton.GetComponent<Image>();
         view.MusicSettingButtonText = view.MusicSettingButton.SceneObject.FindChild("Caption")!.GetComponent<Text>();
-        view.SFXSettingButton = Secondary(panel, "SFXSettingButton", "SOUNDS: ON", 660, 270, Key.Digit2, showKey: false);
+        view.SFXSettingButton = Secondary(panel, "PauseSoundsButton", "SOUNDS: ON", 660, 270, Key.Digit2, showKey: false);
         view.SFXSettingButton.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(145, 660);
         view.SFXSettingButtonImage = view.SFXSettingButton.GetComponent<Image>();
         view.SFXSettingButtonText = view.SFXSettingButton.SceneObject.FindChild("Caption")!.GetComponent<Text>();
