@@ -6,6 +6,7 @@ using Underline.Engine.UI;
 using Underline.Game.Controllers;
 using Underline.Game.UI;
 using Underline.Game.UI.World.Driving;
+using Underline.Game.UI.World.Hud;
 using Underline.Game.World;
 
 namespace Underline.Game.Scenes;
@@ -52,19 +53,7 @@ public static class WorldSceneBuilder
         locations.LoadingUI = loadingUi;
         locations.ProgressBar = bar;
 
-        var status = UIFactory.Label(canvas, "StatusLine", "", new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(1800, 60), 34, UIFactory.TextColor);
-        status.Outline = true;
-        var end = UIFactory.Label(canvas, "RouteEndLine", "Route complete", new Vector2(0.5f, 0.4f), Vector2.Zero, new Vector2(1400, 120), 84, UIFactory.AccentColor);
-        end.Outline = true;
-        end.SceneObject.SetActive(false);
-
-        var view = canvas.AddComponent<PlainWorldView>();
-        view.Keyboard = canvas.AddComponent<KeyboardDriving>();
-        view.Status = canvas.AddComponent<DrivingStatusLine>();
-        view.Status.Line = status;
-        view.Status.Keyboard = view.Keyboard;
+        var view = WorldHudBuilder.Build(scene, canvas, world);
         view.Chase = chase;
-        view.EndLine = end;
-        world.UI = view;
     }
 }

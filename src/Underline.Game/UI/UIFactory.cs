@@ -113,6 +113,61 @@ public static class UIFactory
         return bar;
     }
 
+    /// <summary>Translucent dark backing for widgets drawn over the 3D view, readable over dark tunnels and bright halls.</summary>
+    public static readonly Color HudBackColor = Color.FromHex("#0B1118B8");
+
+    /// <summary>
+    /// A round-cornered button with a white glyph (an image under "icons/"), a short caption under it
+    /// and, when <paramref name="shownKey"/> is given, a small badge with that key in the top corner.
+    /// <paramref name="hotkey"/> is the key the button reacts to through <see cref="ButtonHotkeys"/>;
+    /// held keys are shown with <paramref name="shownKey"/> only and handled by their owner.
+    /// </summary>
+    public static Button IconButton(SceneObject parent, string name, string icon, string caption, Vector2 anchor, Vector2 position, Vector2 size,
+        Color color, Key hotkey = Key.None, Key shownKey = Key.None)
+    {
+        var obj = parent.CreateChild(name);
+        Rect(obj, anchor, position, size);
+        var image = obj.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = MathF.Min(size.X, size.Y) * 0.28f;
+        var button = obj.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.Hotkey = hotkey;
+
+        var glyphSize = MathF.Min(size.X, size.Y) * (caption.Length > 0 ? 0.5f : 0.62f);
+        var glyph = obj.CreateChild("Icon");
+        Rect(glyph, new Vector2(0.5f, 0.5f), new Vector2(0, caption.Length > 0 ? -size.Y * 0.1f : 0), new Vector2(glyphSize, glyphSize));
+        var glyphImage = glyph.AddComponent<Image>();
+        glyphImage.Sprite = icon;
+        glyphImage.Color = TextColor;
+        glyphImage.RaycastTarget = false;
+
+        if (caption.Length > 0)
+        {
+            var label = Label(obj, "Caption", caption, new Vector2(0.5f, 1f), new Vector2(0, -size.Y * 0.07f), new Vector2(size.X - 8, size.Y * 0.2f), size.Y * 0.14f, TextColor);
+            label.WordWrap = false;
+        }
+
+        var key = shownKey != Key.None ? shownKey : hotkey;
+        if (key != Key.None)
+        {
+            KeyBadge(obj, key, new Vector2(1f, 0f), new Vector2(6, -6));
+        }
+
+        return button;
+    }
+
+    /// <summary>A small dark pill with a key's name, placed at <paramref name="anchor"/> of its parent.</summary>
+    public static Text KeyBadge(SceneObject parent, Key key, Vector2 anchor, Vector2 position)
+    {
+        var name = KeyName(key);
+        var width = 26f + (name.Length * 14f);
+        var badge = Panel(parent, "KeyBadge", anchor, position, new Vector2(width, 34), Color.FromHex("#05080CE0"), 10);
+        var text = Label(badge.SceneObject, "KeyText", name, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, 34), 22, AccentColor);
+        text.WordWrap = false;
+        return text;
+    }
+
     public static string KeyName(Key key) => key switch
     {
         Key.Escape => "Esc",

@@ -1,0 +1,281 @@
+using System.Numerics;
+using Underline.Engine.Core;
+using Underline.Engine.Rendering;
+using Underline.Engine.UI;
+using Underline.Game.Controllers;
+using Underline.Game.Models;
+
+namespace Underline.Game.UI.World.Hud;
+
+/// <summary>
+/// The route's progress: a bar filled as far as the train has come, one icon per station (tinted
+/// after the visit), the train icon, the loop counter and, in passenger mode, the player's icon.
+/// </summary>
+public sealed class UIProgressBar : Component
+{
+    public const string LoopFormat = "LOOP {0}";
+    public const string MissedVisitWarning = "Missed station visit mark";
+
+    public static readonly Color GoodStopColor = new(0f, 1f, 0f, 1f);
+    public static readonly Color BadStopColor = new(0.5f, 0.5f, 0.5f, 1f);
+
+    public Image? progressbarFill;
+    public SceneObject? iconsRoot;
+    public Image? trainIcon;
+    public Image? playerIcon;
+    public Text? loopCounter;
+    public SceneObject? rightDirection;
+    public SceneObject? leftDirection;
+    public bool showFullPath;
+    [NotCopied] public UIProgressBarIcon[] icons = [];
+    public float barWidth;
+    public double startDistance;
+    public double totalDistance;
+    public Vector3 trainPosition;
+    public Vector3 playerPosition;
+    public TrainController? playerTrain;
+
+    /// <summary>The world's interface, for the reward sound and the passenger mode; optional.</summary>
+    public WorldView? View;
+
+    [NotCopied] private readonly List<UIProgressBarIcon> _found = new();
+    [NotCopied] private UIProgressBarIcon? _template;
+    private float _shownFill = -1f;
+
+    /// <summary>Builds the station icons for the player's train, or hides the bar while there is none.</summary>
+    public void TryInit()
+    {
+        var train = playerTrain ?? WorldController.Instance?.PlayerTrain;
+        var children = Transform;
+        if (train?.State is not { StationStates: { } stations })
+        {
+            for (var i = 0; i < children.ChildCount; i++)
+            {
+                children.GetChild(i).SceneObject.SetActive(false);
+            }
+
+            return;
+        }
+
+        playerTrain = train;
+        for (var i = 0; i < children.ChildCount; i++)
+        {
+            children.GetChild(i).SceneObject.SetActive(true);
+        }
+
+        SceneObject.GetComponentsInChildren(_found, includeInactive: true);
+        if (_found.Count == 0)
+        {
+            Runtime.Log.Warning("The progress bar has no station icon template");
+            return;
+        }
+
+        _template ??= _found[0];
+        for (var i = 0; i < _found.Count; i++)
+        {
+            if (_found[i].IsDestroyed)
+            {
+                continue;
+            }
+
+            _found[i].SceneObject.SetActive(false);
+            if (!ReferenceEquals(_found[i], _template))
+            {
+                Runtime.Destroy(_found[i].SceneObject);
+            }
+        }
+
+        var (first, last) = StationRange(train, stations);
+        startDistance = stations[first].Distance;
+        totalDistance = stations[last].Distance - startDistance;
+        barWidth = GetComponent<RectTransform>()?.SizeDelta.X ?? 0f;
+        var route = train.Route;
+        var root = iconsRoot ?? SceneObject;
+        icons = new UIProgressBarIcon[last - first + 1];
+        for (var i = first; i <= last; i++)
+        {
+            var obj = Runtime.Instantiate(_template.SceneObject, root);
+            var icon = obj.GetComponent<UIProgressBarIcon>()!;
+            icon.StationId = stations[i].Station.Id;
+            icon.normalizedDistance = totalDistance > 0 ? (stations[i].Distance - startDistance) / totalDistance : 0;
+            obj.Name = "StationIcon_" + icon.StationId;
+            obj.SetActive(true);
+            HudHelpers.SetShown(icon.TransferMark?.SceneObject, route?.IsTransferStation(icon.StationId) ?? false);
+            HudHelpers.SetShown(icon.FX, false);
+            if (obj.GetComponent<RectTransform>() is { } rect)
+            {
+                rect.AnchoredPosition = new Vector2((-barWidth / 2f) + (barWidth * (float)icon.normalizedDistance), 0f);
+            }
+
+            icons[i - first] = icon;
+        }
+
+        if (trainIcon?.Rect is { } trainRect)
+        {
+            trainPosition = new Vector3(trainRect.AnchoredPosition, 0f);
+        }
+
+        if (playerIcon?.Rect is { } playerRect)
+        {
+            playerPosition = new Vector3(playerRect.AnchoredPosition, 0f);
+        }
+
+        var loops = MainController.Instance?.WorldLoadingSettings?.LoopCount ?? 0;
+        if (loopCounter is not null)
+        {
+            loopCounter.Content = string.Format(System.Globalization.CultureInfo.CurrentCulture, LoopFormat, loops);
+            loopCounter.Enabled = loops > 0;
+        }
+
+        HudHelpers.SetShown(leftDirection, false);
+        HudHelpers.SetShown(rightDirection, false);
+        _shownFill = -1f;
+    }
+
+    /// <summary>Builds the bar again (a new loop of the route).</summary>
+    public void ResetUI() => TryInit();
+
+    /// <summary>One frame of the bar: the fill and the train icon, or the player's icon in passenger mode.</summary>
+    public void UpdateUI()
+    {
+        var train = playerTrain ?? WorldController.Instance?.PlayerTrain;
+        if (train is null || train.IsBadState)
+        {
+            return;
+        }
+
+        if (icons.Length == 0)
+        {
+            TryInit();
+            if (icons.Length == 0)
+            {
+                return;
+            }
+        }
+
+        var state = train.State!;
+        var passengerMode = WorldController.Instance?.PlayerMode ?? false;
+        if (!passengerMode)
+        {
+            HudHelpers.SetShown(trainIcon?.SceneObject, true);
+            HudHelpers.SetShown(playerIcon?.SceneObject, false);
+            var f = totalDistance > 0 ? (float)Math.Clamp((state.Progress - startDistance) / totalDistance, 0.0, 1.0) : 0f;
+            if (f != _shownFill)
+            {
+                _shownFill = f;
+                if (progressbarFill is not null)
+                {
+                    progressbarFill.FillAmount = f;
+                }
+
+                if (trainIcon?.Rect is { } rect)
+                {
+                    rect.AnchoredPosition = new Vector2((f * barWidth) - (barWidth / 2f), trainPosition.Y);
+                }
+            }
+
+            return;
+        }
+
+        HudHelpers.SetShown(playerIcon?.SceneObject, true);
+        HudHelpers.SetShown(trainIcon?.SceneObject, false);
+        _shownFill = -1f;
+        if (progressbarFill is not null)
+        {
+            progressbarFill.FillAmount = 0f;
+        }
+
+        var closest = train.GetClosestStationState();
+        var normalized = 0.0;
+        if (closest is not null)
+        {
+            for (var i = 0; i < icons.Length; i++)
+            {
+                if (icons[i].StationId == closest.Station.Id)
+                {
+                    normalized = icons[i].normalizedDistance;
+                    break;
+                }
+            }
+        }
+
+        if (playerIcon?.Rect is { } playerRect)
+        {
+            playerRect.AnchoredPosition = new Vector2((barWidth * (float)normalized) - (barWidth / 2f), playerPosition.Y);
+        }
+    }
+
+    /// <summary>Tints the station's icon after a stop there: green for a good stop (with its effect and sound unless silent), grey otherwise.</summary>
+    public void MarkStationVisit(string stationId, bool goodStop, bool silentMode)
+    {
+        if (icons.Length == 0)
+        {
+            TryInit();
+        }
+
+        if (icons.Length == 0)
+        {
+            Runtime.Log.Warning(MissedVisitWarning);
+            return;
+        }
+
+        for (var i = 0; i < icons.Length; i++)
+        {
+            var icon = icons[i];
+            if (icon.StationId != stationId)
+            {
+                continue;
+            }
+
+            if (icon.Dot is not null)
+            {
+                icon.Dot.Color = goodStop ? GoodStopColor : BadStopColor;
+            }
+
+            if (goodStop && !silentMode)
+            {
+                HudHelpers.SetShown(icon.FX, true);
+                View?.PlayInterfaceSound("Reward");
+            }
+        }
+    }
+
+    /// <summary>Shows the travel direction arrow of passenger mode (none, left or right).</summary>
+    public void ShowDirection(WorldView.PassengerDirection dir)
+    {
+        HudHelpers.SetShown(leftDirection, dir == WorldView.PassengerDirection.Left);
+        HudHelpers.SetShown(rightDirection, dir == WorldView.PassengerDirection.Right);
+    }
+
+    protected override void Update() => UpdateUI();
+
+    private (int First, int Last) StationRange(TrainController train, TrainStationState[] stations)
+    {
+        var first = 0;
+        var last = stations.Length - 1;
+        if (showFullPath)
+        {
+            return (first, last);
+        }
+
+        for (var i = 0; i < stations.Length; i++)
+        {
+            if (stations[i].Station.Id == train.StartStationId)
+            {
+                first = i;
+                break;
+            }
+        }
+
+        for (var i = 0; i < stations.Length; i++)
+        {
+            if (stations[i].Station.Id == train.FinishStationId)
+            {
+                last = i;
+                break;
+            }
+        }
+
+        return first <= last ? (first, last) : (last, first);
+    }
+}

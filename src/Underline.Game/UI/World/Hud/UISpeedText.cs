@@ -1,0 +1,48 @@
+using Underline.Engine.Core;
+using Underline.Engine.UI;
+using Underline.Game.Controllers;
+
+namespace Underline.Game.UI.World.Hud;
+
+/// <summary>A plain "SPEED: 42" line, rewritten only when the whole shown speed changes.</summary>
+public sealed class UISpeedText : Component
+{
+    public const string Prefix = "SPEED: ";
+
+    public Text? text;
+    public int currentSpeed = -1;
+
+    public TrainController? PlayerTrain;
+
+    [NotCopied] private string[] _cache = [];
+
+    public void UpdateUI()
+    {
+        var train = PlayerTrain;
+        if (train is null || train.IsBadState || text is null)
+        {
+            return;
+        }
+
+        var s = (int)MainController.GeneralSettingsController.NormalizeSpeed(train.State!.CurrentSpeedKMH);
+        if (s == currentSpeed)
+        {
+            return;
+        }
+
+        currentSpeed = s;
+        text.Content = HudHelpers.Number(_cache, s, Prefix + "{0}");
+    }
+
+    protected override void Start()
+    {
+        _cache = HudHelpers.BuildNumbers(300, Prefix + "{0}");
+        currentSpeed = -1;
+        if (text is not null)
+        {
+            text.Content = "";
+        }
+    }
+
+    protected override void Update() => UpdateUI();
+}

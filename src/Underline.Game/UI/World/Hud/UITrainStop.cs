@@ -1,0 +1,161 @@
+using System.Globalization;
+using System.Numerics;
+using Underline.Engine.Core;
+using Underline.Engine.Rendering;
+using Underline.Engine.UI;
+using Underline.Game.Controllers;
+
+namespace Underline.Game.UI.World.Hud;
+
+/// <summary>
+/// The stop gauge: a marker that slides towards the platform's stop mark as the train nears it, a
+/// background that turns from black to yellow inside the platform tolerance, a highlight while
+/// inside it and, on precision routes, the distance to the mark.
+/// </summary>
+public sealed class UITrainStop : Component
+{
+    /// <summary>Distances below this are shown to the nearest half unit.</summary>
+    public const double FineDistance = 5.0;
+
+    public RectTransform? trainGauge;
+    public float factor = 1f;
+    public SceneObject? trainStopFX;
+    public Text? distanceText;
+    public Image? TopImage;
+    public Color badColor = new(0f, 0f, 0f, 1f);
+    public Color goodColor = new(1f, 235f / 255f, 4f / 255f, 1f);
+    public Image? backgroundImage;
+    public double mark;
+    public Vector3 gaugePos;
+    public TrainController? playerTrain;
+
+    /// <summary>The marker never leaves the gauge: its x is kept within this many reference pixels of the centre.</summary>
+    public float MaxMarkerOffset = float.PositiveInfinity;
+
+    [NotCopied] private string[] _halves = [];
+    [NotCopied] private string[] _whole = [];
+    private int _shownDistanceKey = int.MinValue;
+
+    /// <summary>The train whose gauge this is, given by the world view.</summary>
+    public TrainController? PlayerTrain;
+
+    /// <summary>A carriage of the player's train entered a stop marker: aim at the next station and show the gauge unless leaving the start.</summary>
+    public void Show()
+    {
+        playerTrain = PlayerTrain ?? WorldController.Instance?.PlayerTrain;
+        backgroundImage ??= GetComponent<Image>();
+        HudHelpers.SetShown(trainStopFX, false);
+        if (trainGauge is not null)
+        {
+            gaugePos = new Vector3(trainGauge.AnchoredPosition, 0f);
+        }
+
+        var state = playerTrain?.State;
+        if (state is null)
+        {
+            return;
+        }
+
+        var index = state.NextRealStationIndex;
+        var valid = index >= 0 && index < state.StationStates.Length;
+        mark = valid ? state.StationStates[index].Distance : 0;
+        var shown = valid && state.Progress > playerTrain!.StartProgress + 1;
+        HudHelpers.SetShown(distanceText?.SceneObject, playerTrain!.Route is { IsModePrecision: true });
+        _shownDistanceKey = int.MinValue;
+        HudHelpers.SetShown(SceneObject, shown);
+        if (shown)
+        {
+            UpdateUI();
+        }
+    }
+
+    public void Hide() => HudHelpers.SetShown(SceneObject, false);
+
+    /// <summary>One frame of the gauge.</summary>
+    public void UpdateUI()
+    {
+        var train = playerTrain;
+        if (train is null || train.IsBadState)
+        {
+            return;
+        }
+
+        var state = train.State!;
+        if (trainGauge is not null)
+        {
+            var x = Math.Clamp(factor * (float)(state.Progress - mark), -MaxMarkerOffset, MaxMarkerOffset);
+            trainGauge.AnchoredPosition = new Vector2(x, gaugePos.Y);
+        }
+
+        var b = state.DistanceToClosestStation;
+        var t = (float)Math.Clamp(b / TrainController.PlatformTolerance, 0.0, 1.0);
+        if (backgroundImage is not null)
+        {
+            backgroundImage.Color = Color.Lerp(goodColor, badColor, t);
+        }
+
+        HudHelpers.SetShown(trainStopFX, b < TrainController.PlatformTolerance);
+        if (distanceText is not null && distanceText.SceneObject.ActiveSelf)
+        {
+            WriteDistance(b);
+        }
+
+        if (state.Progress > mark + TrainController.PlatformTolerance)
+        {
+            Hide();
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        var icon = (PlayerTrain ?? WorldController.Instance?.PlayerTrain)?.Train?.GaugeIcon;
+        if (TopImage is not null && !string.IsNullOrEmpty(icon))
+        {
+            TopImage.Sprite = icon;
+        }
+    }
+
+    protected override void Update() => UpdateUI();
+
+    private void WriteDistance(double b)
+    {
+        if (_halves.Length == 0)
+        {
+            _halves = new string[(int)(FineDistance * 2) + 1];
+            for (var i = 0; i < _halves.Length; i++)
+            {
+                _halves[i] = (i / 2.0).ToString("F1", CultureInfo.CurrentCulture);
+            }
+
+            _whole = HudHelpers.BuildNumbers(300);
+        }
+
+        int key;
+        string text;
+        if (b < FineDistance)
+        {
+            var halves = (int)Math.Round(b * 2.0, MidpointRounding.ToEven);
+            key = -1 - halves;
+            if (key == _shownDistanceKey)
+            {
+                return;
+            }
+
+            text = _halves[halves];
+        }
+        else
+        {
+            var whole = b >= int.MaxValue ? int.MaxValue : (int)b;
+            key = whole;
+            if (key == _shownDistanceKey)
+            {
+                return;
+            }
+
+            text = HudHelpers.Number(_whole, whole);
+        }
+
+        _shownDistanceKey = key;
+        distanceText!.Content = text;
+    }
+}
