@@ -28,6 +28,8 @@ public static class WorldSceneBuilder
         world.PlayerTrain = train.AddComponent<TrainController>();
         train.AddComponent<TrainTraitMovement>();
         train.AddComponent<TrainTraitAutopilot>();
+        var trainCameras = train.AddComponent<TrainTraitCameras>();
+        trainCameras.FlybyCamOffset = new Vector3(24f, 2.2f, 5.5f);
         train.AddComponent<TrainTraitPassengers>();
         world.CarriageViews = new Underline.Game.Carriages.CarriageViewFactory();
 
@@ -36,10 +38,8 @@ public static class WorldSceneBuilder
         camera.FieldOfView = 65f;
         camera.FarClip = 1500f;
         camera.ClearColor = Color.FromHex("#07090C");
+        camera.NearClip = 0.05f;
         cameraObj.AddComponent<CameraBrain>();
-        var chaseObj = scene.CreateObject("ChaseCamera");
-        chaseObj.AddComponent<VirtualCamera>().FieldOfView = 65f;
-        var chase = chaseObj.AddComponent<TrainChaseCamera>();
 
         var canvas = UIFactory.Canvas(scene, "WorldCanvas");
         var loadingUi = canvas.CreateChild("LocationLoading");
@@ -54,6 +54,5 @@ public static class WorldSceneBuilder
         locations.ProgressBar = bar;
 
         var view = WorldHudBuilder.Build(scene, canvas, world);
-        view.Chase = chase;
     }
 }
