@@ -21,6 +21,6 @@ public static class GameScenes
         Presentation.Models.ModelGalleryScene.Register(runtime);
         Underline.Game.World.Building.LocationScenes.Register(runtime, content.LocationsConfig, contentRoot);
         runtime.Scenes.Register(UI.World.AdsTest.AdsTestSceneBuilder.SceneName, UI.World.AdsTest.AdsTestSceneBuilder.Build);
-        runtime.Scenes.Register(UI.World.RouteEnd.Demo.RouteEndTestSceneBuilder.SceneName, UI.World.RouteEnd.Demo.RouteEndTestSceneBuilder.Build);
+        UI.World.RouteEnd.Demo.RouteEndTestSceneBuilder.Register(runtime);
     }
 }

@@ -11,6 +11,15 @@ namespace Underline.Game.UI.World.RouteEnd.Demo;
 public sealed class RouteEndDemo : Component
 {
     public RouteEndWindows? Windows;
+    public Window First = Window.Complete;
+
+    public enum Window
+    {
+        Complete,
+        Mission,
+        Fail,
+        Pause,
+    }
 
     public static RouteConfig SampleRoute() => new()
     {
@@ -25,7 +34,7 @@ public sealed class RouteEndDemo : Component
     protected override void Start()
     {
         Windows?.Pause?.Init(Windows);
-        ShowComplete();
+        Show(First);
     }
 
     protected override void Update()
@@ -36,29 +45,36 @@ public sealed class RouteEndDemo : Component
             return;
         }
 
-        if (input.GetKeyDown(Key.F1))
+        for (var i = 0; i < Keys.Length; i++)
         {
-            HideAll();
-            ShowComplete();
-        }
-        else if (input.GetKeyDown(Key.F2))
-        {
-            HideAll();
-            Windows.MissionComplete?.Show(40, 5);
-        }
-        else if (input.GetKeyDown(Key.F3))
-        {
-            HideAll();
-            Windows.RouteFail?.Show();
-        }
-        else if (input.GetKeyDown(Key.F4))
-        {
-            HideAll();
-            Windows.Pause?.Show();
+            if (input.GetKeyDown(Keys[i]))
+            {
+                Show((Window)i);
+            }
         }
     }
 
-    private void ShowComplete() => Windows?.RouteComplete?.Show(SampleRoute(), 12, 0f, isPassengerMode: false);
+    private static readonly Key[] Keys = [Key.F1, Key.F2, Key.F3, Key.F4];
+
+    private void Show(Window window)
+    {
+        HideAll();
+        switch (window)
+        {
+            case Window.Mission:
+                Windows!.MissionComplete?.Show(112, 7);
+                break;
+            case Window.Fail:
+                Windows!.RouteFail?.Show();
+                break;
+            case Window.Pause:
+                Windows!.Pause?.Show();
+                break;
+            default:
+                Windows!.RouteComplete?.Show(SampleRoute(), 12, 0f, isPassengerMode: false);
+                break;
+        }
+    }
 
     private void HideAll()
     {
