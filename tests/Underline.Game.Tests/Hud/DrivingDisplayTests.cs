@@ -393,4 +393,22 @@ public class DrivingDisplayTests
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void Whole_driving_frames_with_the_display_up_allocate_nothing()
+    {
+        using var g = new HudGame("rs_full_line");
+        var host = g.Game.Host;
+        for (var i = 0; i < 6; i++)
+        {
+            host.Press(Key.W);
+            host.Step(2);
+        }
+
+        host.Step(600);
+        Assert.True(g.State.CurrentSpeedKMH > 10f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(100);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -200,7 +200,7 @@ public static class WorldHudBuilder
         speed.speedLimit = limit;
         speed.speedLimitSpeeding = speeding;
 
-        var warning = UIFactory.Panel(obj, "SpeedLimitWarning", new Vector2(1f, 1f), new Vector2(0, 84), new Vector2(254, 70), speed.speedLimitWarningColorRed, 18);
+        var warning = UIFactory.Panel(obj, "SpeedLimitWarning", new Vector2(1f, 1f), new Vector2(0, 12), new Vector2(254, 70), speed.speedLimitWarningColorRed, 18);
         warning.Rect!.Pivot = new Vector2(1f, 0f);
         speed.speedLimitWarningBack = warning;
         UIFactory.Label(warning.SceneObject, "WarningTitle", "NEXT", new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(70, 40), 22, UIFactory.TextColor, TextAlign.Left);
@@ -217,7 +217,7 @@ public static class WorldHudBuilder
     private static UISteepRoadIndicator BuildSteepRoadSign(SceneObject parent)
     {
         var panel = parent.CreateChild("WarningSigns");
-        UIFactory.Rect(panel, new Vector2(1f, 0f), new Vector2(-32, 300), new Vector2(180, 92));
+        UIFactory.Rect(panel, new Vector2(1f, 0f), new Vector2(-32, 280), new Vector2(180, 92));
         var signs = panel.AddComponent<UIWarningSignsPanel>();
         var sign = Back(panel, "SteepRoadSign", Center, Vector2.Zero, new Vector2(180, 92), 18).SceneObject;
         var indicator = sign.AddComponent<UISteepRoadIndicator>();
