@@ -75,6 +75,7 @@ public static class LocationSceneBuilder
             BuildTubes(pathObject, layout, line, samples, from.End, to.Start);
         }
 
+        LocationGeometry.Build(root, layout, line);
         return location;
     }
 

@@ -1,0 +1,81 @@
+using Underline.Engine.Core;
+using Underline.Engine.Rendering;
+using Underline.Game.Presentation.Models;
+
+namespace Underline.Game.World.Building;
+
+/// <summary>
+/// The 3D geometry of a location scene, built from its layout under a "Geometry" object of the location:
+/// a hall at every station, a shed at each depot at an end of the line, twin tunnel tubes with their
+/// tracks covering the line between them, the location's fog and light, and a preview camera for
+/// looking at the location on its own.
+/// </summary>
+public static class LocationGeometry
+{
+    public const string RootName = "Geometry";
+
+    /// <summary>Builds the geometry under <paramref name="location"/>; returns the geometry's root.</summary>
+    public static SceneObject Build(SceneObject location, CityLayout layout, CityLine line)
+    {
+        var lines = new LocationGeometryLines(layout, line);
+        var root = location.CreateChild(RootName);
+        var lineStyle = LocationGeometryStyles.ForLine(layout);
+        var stations = root.CreateChild("Halls");
+        var tunnels = root.CreateChild("Tunnels");
+
+        var covered = new List<(float From, float To)>();
+        for (var i = 0; i < layout.Stations.Count; i++)
+        {
+            var station = layout.Stations[i];
+            var style = LocationGeometryStyles.ForStation(station, i);
+            var first = i == 0;
+            var last = i == layout.Stations.Count - 1;
+            if (station.Depot && (first || last))
+            {
+                LocationGeometryDepots.Build(stations, lines, station, first, StationStyle.ByName(station.Style));
+                covered.Add(LocationGeometryDepots.Extent(station, first, lines.Length));
+            }
+            else
+            {
+                LocationGeometryStations.Build(stations, lines, station, style);
+                covered.Add(LocationGeometryStations.Extent(station));
+            }
+        }
+
+        // Tunnels from the start of the line to the first hall, between the halls, and on to the end.
+        var at = 0f;
+        foreach (var (from, to) in covered)
+        {
+            if (from > at)
+            {
+                LocationGeometryTunnels.Build(tunnels, lines, lineStyle, at, from);
+            }
+
+            at = MathF.Max(at, to);
+        }
+
+        if (at < lines.Length)
+        {
+            LocationGeometryTunnels.Build(tunnels, lines, lineStyle, at, lines.Length);
+        }
+
+        var atmosphere = location.AddComponent<LocationGeometryAtmosphere>();
+        LocationGeometryStyles.Atmosphere(lineStyle, out atmosphere.Ambient, out atmosphere.Fog, out atmosphere.FogDensity);
+        LocationPreviewCamera.Create(location, layout, lines);
+        return root;
+    }
+
+    /// <summary>The stretches of the line (distances along it) that halls and depot sheds cover, in line order.</summary>
+    public static List<(float From, float To)> Covered(CityLayout layout)
+    {
+        var list = new List<(float From, float To)>();
+        for (var i = 0; i < layout.Stations.Count; i++)
+        {
+            var s = layout.Stations[i];
+            var end = i == 0 || i == layout.Stations.Count - 1;
+            list.Add(s.Depot && end ? LocationGeometryDepots.Extent(s, i == 0, layout.Length) : LocationGeometryStations.Extent(s));
+        }
+
+        return list;
+    }
+}
