@@ -325,6 +325,9 @@ public class DrivingDisplayTests
         Assert.True(g.State.IsDoorsOpen || atFinish);
         Assert.Equal(offered, g.Game.Memory.Messages.Any(m => m.StartsWith("Interstitial roll i_traindoors", StringComparison.Ordinal)));
         Assert.Equal(atFinish, g.State.IsEndPath);
+        g.Game.Host.Step();
+        Assert.Equal(!atFinish, g.View.TrainUI!.ActiveSelf);
+        Assert.Equal(!atFinish, g.View.ProgressBar!.SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -410,5 +413,28 @@ public class DrivingDisplayTests
         var before = GC.GetAllocatedBytesForCurrentThread();
         host.Step(100);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void An_announcement_with_the_doors_open_pays_its_reward_on_the_notice_label_and_moves_the_hint_to_the_doors()
+    {
+        using var g = new HudGame();
+        var host = g.Game.Host;
+        var buttons = g.View.TrainButtons!;
+        Assert.True(host.StepUntil(() => g.Game.Runtime.Scenes.Find("DoorsOpenButton") is not null, 30));
+        Assert.True(buttons.DoorsFX!.ActiveSelf);
+        host.Click("DoorsOpenButton");
+        Assert.False(buttons.DoorsFX.ActiveSelf);
+        host.Step();
+        Assert.True(buttons.AnnouncerFX!.ActiveSelf);
+
+        var gold = MainController.ResourcesController.GetResourceCount(Underline.Game.Enums.ResourceType.Gold);
+        host.Click("AnnouncerButton");
+        Assert.Equal(gold + g.Route.rewardDoorAnnonce, MainController.ResourcesController.GetResourceCount(Underline.Game.Enums.ResourceType.Gold));
+        var label = g.View.InfoLabelView!;
+        Assert.True(label.IsShown);
+        Assert.Equal("+" + Underline.Game.Models.Score.ToString(g.Route.rewardDoorAnnonce, Underline.Game.Enums.ScoreType.Money), label.Text!.Content.TrimEnd());
+        Assert.False(buttons.AnnouncerFX.ActiveSelf);
+        Assert.True(buttons.DoorsFX.ActiveSelf);
     }
 }
