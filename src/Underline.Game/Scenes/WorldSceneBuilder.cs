@@ -53,6 +53,6 @@ public static class WorldSceneBuilder
         locations.LoadingUI = loadingUi;
         locations.ProgressBar = bar;
 
-        var view = WorldHudBuilder.Build(scene, canvas, world);
+        WorldHudBuilder.Build(scene, canvas, world);
     }
 }

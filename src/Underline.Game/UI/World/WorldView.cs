@@ -5,7 +5,6 @@ using Underline.Engine.Scenes;
 using Underline.Engine.UI;
 using Underline.Game.Configs;
 using Underline.Game.Controllers;
-using Underline.Game.UI.World.Driving;
 using Underline.Game.UI.World.Hud;
 using Underline.Game.UI.World.RouteEnd;
 using Underline.Game.Utils;
@@ -43,9 +42,6 @@ public sealed partial class WorldView : Component, IWorldView, IRouteEndHost
 
     /// <summary>Shown at the end of a run when there are no route-end windows.</summary>
     public Text? RouteEndLine;
-
-    /// <summary>Follows the train until the train's own cameras take over.</summary>
-    public TrainChaseCamera? Chase;
 
     /// <summary>Plays an interface sound by name with a volume factor; silent until the audio is wired.</summary>
     [NotCopied] public Action<string, float>? InterfaceSound;
@@ -102,11 +98,6 @@ public sealed partial class WorldView : Component, IWorldView, IRouteEndHost
             Approach.TrainStop = TrainStop;
             Approach.ProgressBar = ProgressBar;
             Approach.ResetStations();
-        }
-
-        if (Chase is not null)
-        {
-            Chase.Train = playerTrain;
         }
 
         if (ProgressBar is not null)
