@@ -5,7 +5,6 @@ using Underline.Engine.Scenes;
 using Underline.Engine.UI;
 using Underline.Game.Controllers;
 using Underline.Game.UI;
-using Underline.Game.UI.World.Driving;
 using Underline.Game.UI.World.Hud;
 using Underline.Game.World;
 
