@@ -413,12 +413,39 @@ public sealed class CarriageView : Component, ICarriageView
 
     public void UpdateSkin(string skinId) => GetComponent<CarriageSkin>()?.UpdateSkin(skinId);
 
-    protected override void OnTriggerEnter(BoxCollider other)
+    protected override void OnTriggerEnter(BoxCollider other) => JudgeStop(other);
+
+    protected override void OnTriggerStay(BoxCollider other) => JudgeStop(other);
+
+    /// <summary>
+    /// Judges the stop at once against the stop markers of the closest station (a train set up standing at
+    /// its platform need not wait for the next physics step). Head carriage only.
+    /// </summary>
+    public void JudgeStopNow()
     {
-        // The driving display's stop gauge shows itself from the train's distance to the platform.
+        var collider = GetComponent<BoxCollider>();
+        var view = CurrentTrain?.GetClosestStationState()?.View;
+        if (!IsFirstCarriage || collider == null || view == null)
+        {
+            return;
+        }
+
+        var box = collider.WorldBox;
+        foreach (var stop in view.SceneObject.GetComponentsInChildren<TrainStopView>())
+        {
+            var marker = stop.GetComponent<BoxCollider>();
+            if (marker != null && marker.IsActiveAndEnabled && box.Overlaps(marker.WorldBox))
+            {
+                JudgeStop(marker);
+            }
+        }
     }
 
-    protected override void OnTriggerStay(BoxCollider other)
+    /// <summary>
+    /// The head carriage inside a stop marker of the closest station: standing still at the platform counts as
+    /// stopped there. The player's train then hides the marker, which judges no more until the stations are reset.
+    /// </summary>
+    private void JudgeStop(BoxCollider other)
     {
         var ctrl = CurrentTrain;
         if (!IsFirstCarriage || ctrl == null || ctrl.IsBadState || !other.CompareTag(TrainStopView.TrainStopTag))
@@ -441,7 +468,6 @@ public sealed class CarriageView : Component, ICarriageView
         station.StationStoppedFlag = true;
         if (ctrl.IsPlayerTrain)
         {
-            // A hidden marker judges no more stops until the train's station records are reset.
             other.SceneObject.SetActive(false);
         }
     }

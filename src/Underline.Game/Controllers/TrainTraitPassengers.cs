@@ -37,6 +37,13 @@ public sealed class TrainTraitPassengers : Component, ITrainTraitPassengers
         }
 
         oldPasserCount = CountCarriagePassengers();
+        if (controller!.CarriageViews.Length > 0 && controller.CarriageViews[0] is CarriageView head)
+        {
+            // A train set up standing at its start platform has stopped there.
+            state.IsEndPath = false;
+            head.JudgeStopNow();
+            state.IsEndPath = true;
+        }
     }
 
     public void ToggleDoors()
