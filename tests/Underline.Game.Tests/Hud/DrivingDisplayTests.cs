@@ -121,6 +121,9 @@ public class DrivingDisplayTests
         dev.Game.Host.Step();
         Assert.True(dev.State.IsAutopilot);
         Assert.True(dev.Game.Memory.Contains("Autopilot is ON"));
+        Assert.True(dev.Game.Host.StepUntil(() => dev.State.DesiredSpeed > 0f, 60 * 30));
+        dev.Game.Host.Step();
+        Assert.Equal(dev.State.DesiredSpeed / dev.Train.Train.EngineSpeedMax, dev.View.SpeedSlider!.Value, 3);
 
         var next = dev.State.NextRealStationIndex;
         dev.Game.Host.Press(Key.Right);

@@ -306,6 +306,16 @@ public sealed partial class WorldView : Component, IWorldView, IRouteEndHost
 
     public void PlayInterfaceSound(string name, float volume = 1f) => InterfaceSound?.Invoke(name, volume);
 
+    protected override void LateUpdate()
+    {
+        // While the autopilot drives, the throttle shows the power it asks for.
+        var state = playerTrain?.State;
+        if (state is { IsAutopilot: true, IsEndPath: false } && SpeedSlider is not null && playerTrain!.Train.EngineSpeedMax > 0f)
+        {
+            SpeedSlider.SetValueWithoutNotify(state.DesiredSpeed / playerTrain.Train.EngineSpeedMax);
+        }
+    }
+
     private void HideDrivingControls()
     {
         HudHelpers.SetShown(TrainUI, false);

@@ -31,12 +31,16 @@ public sealed class UISpeedText : Component
         }
 
         currentSpeed = s;
+        if (_cache.Length == 0)
+        {
+            _cache = HudHelpers.BuildNumbers(300, Prefix + "{0}");
+        }
+
         text.Content = HudHelpers.Number(_cache, s, Prefix + "{0}");
     }
 
     protected override void Start()
     {
-        _cache = HudHelpers.BuildNumbers(300, Prefix + "{0}");
         currentSpeed = -1;
         if (text is not null)
         {

@@ -43,7 +43,7 @@ public static class WorldHudBuilder
         view.Speed = BuildSpeedometer(trainUi);
         view.SteepRoadSign = BuildSteepRoadSign(trainUi);
         view.TrainStop = BuildStopGauge(trainUi);
-        view.SpeedText = BuildSpeedText(trainUi);
+        view.SpeedText = BuildSpeedText(playerUi);
         view.Approach = trainUi.AddComponent<UIStationApproach>();
         BuildPause(trainUi, view);
         trainUi.AddComponent<ButtonHotkeys>();
@@ -264,7 +264,8 @@ public static class WorldHudBuilder
 
     private static UISpeedText BuildSpeedText(SceneObject parent)
     {
-        var text = UIFactory.Label(parent, "SpeedText", "", new Vector2(0.5f, 1f), new Vector2(0, -36), new Vector2(420, 40), 26, UIFactory.MutedTextColor);
+        // Riders have no speedometer: a plain line under the progress bar tells them the speed.
+        var text = UIFactory.Label(parent, "SpeedText", "", new Vector2(0.5f, 0f), new Vector2(0, 128), new Vector2(420, 44), 30, UIFactory.TextColor);
         text.Outline = true;
         var speedText = text.SceneObject.AddComponent<UISpeedText>();
         speedText.text = text;
