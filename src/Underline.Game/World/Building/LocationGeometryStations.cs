@@ -407,6 +407,9 @@ public static class LocationGeometryStations
         var length = c1 - c0;
         var n = Math.Max(1, (int)(length / spacing));
         var transfers = station.Transfers.Count > 0 ? "Transfer: " + string.Join(", ", station.Transfers) : null;
+        // Wide enough for the name (about 0.27 a letter at this height) and the transfer line.
+        var width = MathF.Max(3.6f, (station.Name.Length * 0.27f) + 0.9f);
+        var plateWidth = MathF.Max(3.0f, ((transfers?.Length ?? 0) * 0.13f) + 0.6f);
         foreach (var (x, inward, baseY) in new[] { (xMin, 1f, baseMin), (xMax, -1f, baseMax) })
         {
             for (var i = 0; i < n; i++)
@@ -417,8 +420,8 @@ public static class LocationGeometryStations
                 var y = baseY + 2.75f;
                 var centreP = f.At(x, y) + (normal * 0.05f);
                 var b = shell.Reserve(72);
-                MeshKit.AddOrientedBox(b, centreP, side, f.Up, normal, new Vector3(3.6f, 0.78f, 0.06f), st.BoardText.Scaled(0.85f));
-                MeshKit.AddOrientedBox(b, centreP + (normal * 0.01f), side, f.Up, normal, new Vector3(3.44f, 0.62f, 0.06f), st.BoardBack);
+                MeshKit.AddOrientedBox(b, centreP, side, f.Up, normal, new Vector3(width, 0.78f, 0.06f), st.BoardText.Scaled(0.85f));
+                MeshKit.AddOrientedBox(b, centreP + (normal * 0.01f), side, f.Up, normal, new Vector3(width - 0.16f, 0.62f, 0.06f), st.BoardBack);
                 var board = root.CreateChild("NameBoard", centreP + (normal * 0.08f));
                 // A label faces its object's -Z: turn that into the hall.
                 board.Transform.LocalRotation = MathUtil.LookRotation(-normal, f.Up);
@@ -429,7 +432,7 @@ public static class LocationGeometryStations
                 if (transfers is not null)
                 {
                     var plate = centreP - (f.Up * 0.62f) + (normal * 0.01f);
-                    MeshKit.AddOrientedBox(b, plate, side, f.Up, normal, new Vector3(3.0f, 0.36f, 0.05f), Color.FromHex("#F2F2F2"));
+                    MeshKit.AddOrientedBox(b, plate, side, f.Up, normal, new Vector3(plateWidth, 0.36f, 0.05f), Color.FromHex("#F2F2F2"));
                     var t = board.CreateChild("Transfers", new Vector3(0f, -0.62f, 0f)).AddComponent<TextLabel3D>();
                     t.Content = transfers;
                     t.Height = 0.14f;

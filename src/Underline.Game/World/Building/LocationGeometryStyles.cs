@@ -71,7 +71,7 @@ public static class LocationGeometryStyles
                 fogDensity = 0.010f;
                 break;
             case "industrial":
-                ambient = new Color(0.33f, 0.31f, 0.29f);
+                ambient = new Color(0.38f, 0.36f, 0.33f);
                 fog = Color.FromHex("#0E0C0A");
                 fogDensity = 0.013f;
                 break;

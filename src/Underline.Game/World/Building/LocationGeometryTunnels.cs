@@ -92,17 +92,17 @@ public static class LocationGeometryTunnels
         for (var s = from + (LampSpacing * 0.5f); s < to; s += LampSpacing, n++)
         {
             var f = line.Sample(s);
-            MeshKit.AddOrientedBox(shell.Reserve(24), f.At(lampX + (outer * 0.03f), LampY), f.Right, f.Up, f.Forward, new Vector3(0.1f, 0.24f, 0.7f), housing);
+            MeshKit.AddOrientedBox(shell.Reserve(24), f.At(lampX + (outer * 0.03f), LampY), f.Right, f.Up, f.Forward, new Vector3(0.1f, 0.3f, 0.95f), housing);
             var c = f.At(lampX - (outer * 0.025f), LampY);
-            var q = c - (f.Up * 0.07f) - (f.Forward * 0.28f);
-            MeshKit.AddFacingQuad(lamps, q, q + (f.Forward * 0.56f), q + (f.Forward * 0.56f) + (f.Up * 0.14f), q + (f.Up * 0.14f), f.Right * -outer, style.LightStrip);
+            var q = c - (f.Up * 0.1f) - (f.Forward * 0.4f);
+            MeshKit.AddFacingQuad(lamps, q, q + (f.Forward * 0.8f), q + (f.Forward * 0.8f) + (f.Up * 0.2f), q + (f.Up * 0.2f), f.Right * -outer, style.LightStrip);
             if ((n + lightPhase) % LightEvery == 0)
             {
                 var light = piece.CreateChild("Light", f.At(lampX - (outer * 0.9f), LampY)).AddComponent<Light>();
                 light.Type = LightType.Point;
                 light.Color = style.LampColor;
-                light.Intensity = 1.0f;
-                light.Range = 17f;
+                light.Intensity = 1.2f;
+                light.Range = 20f;
             }
         }
     }
@@ -119,7 +119,7 @@ public static class LocationGeometryTunnels
         var bed = TrackGeometryBuilder.BedY;
         var end = MathF.Asin(Math.Clamp((bed - AxisHeight) / Radius, -1f, 1f));
         var start = MathF.PI - end;
-        var concrete = style.Concrete;
+        var concrete = style.Concrete.Scaled(1.15f);
         var list = new List<ProfilePoint>();
         for (var i = 0; i <= RingSegments; i++)
         {

@@ -55,7 +55,7 @@ public sealed class LocationPreviewCamera : Component
                 continue;
             }
 
-            stops.Add(s.PlatformStart + 6f);
+            stops.Add(s.PlatformStart + 1f);
             // On the island, or on the Strait side platform, at eye height.
             var x = s.StraitSide == PlatformSide.Left ? -0.8f : -lines.Half - LocationSceneBuilder.PlatformClearance - 2.2f;
             views.Add(new Vector2(x, LocationSceneBuilder.PlatformHeight + 1.7f));
@@ -139,7 +139,7 @@ public sealed class LocationPreviewCamera : Component
         var f = _lines.At(_distance);
         var ahead = _lines.At(MathF.Min(_distance + 30f, _lines.Length + 20f));
         var eye = f.At(view.X, view.Y);
-        var target = ahead.At(_riding ? view.X : view.X * 0.6f, view.Y - (_riding ? 0.3f : 0.9f));
+        var target = ahead.At(_riding ? view.X : view.X - 1.5f, view.Y - (_riding ? 0.3f : 0.8f));
         var forward = target - eye;
         if (forward.LengthSquared() < 1e-6f)
         {
