@@ -71,6 +71,7 @@ public sealed class CarriageView : Component, ICarriageView
     [NotCopied] public SceneObject[]? FallbackSkins;
 
     private int _carriageIndex;
+    [NotCopied] private SceneObject? _flybyParent;
     [NotCopied] private Routine? _proximity;
     private float _pitch;
     private float _heading;
@@ -136,6 +137,7 @@ public sealed class CarriageView : Component, ICarriageView
         cabineCamAim = Cam2?.Transform.Parent;
         if (Cam4 != null)
         {
+            _flybyParent = Cam4.Parent ?? _flybyParent;
             flybyCamInitialPosition = Cam4.Transform.LocalPosition;
             flybyCamInitialRotation = Cam4.Transform.LocalRotation;
         }
@@ -404,7 +406,7 @@ public sealed class CarriageView : Component, ICarriageView
             return;
         }
 
-        Cam4.SetParent(SceneObject, worldPositionStays: false);
+        Cam4.SetParent(_flybyParent ?? SceneObject, worldPositionStays: false);
         Cam4.Transform.LocalPosition = flybyCamInitialPosition;
         Cam4.Transform.LocalRotation = flybyCamInitialRotation;
     }
@@ -509,11 +511,15 @@ public sealed class CarriageView : Component, ICarriageView
         door.Play(clip.Name, speed, atStart ? 0f : clip.Length);
     }
 
+    /// <summary>The point of a portal's box (turned with the carriage) nearest to <paramref name="point"/>.</summary>
     private static Vector3 ClosestPointOnBounds(BoxCollider collider, Vector3 point)
     {
         var box = collider.WorldBox;
-        var half = box.AabbHalfExtents;
-        return Vector3.Clamp(point, box.Center - half, box.Center + half);
+        var local = point - box.Center;
+        var x = Math.Clamp(Vector3.Dot(local, box.AxisX), -box.HalfExtents.X, box.HalfExtents.X);
+        var y = Math.Clamp(Vector3.Dot(local, box.AxisY), -box.HalfExtents.Y, box.HalfExtents.Y);
+        var z = Math.Clamp(Vector3.Dot(local, box.AxisZ), -box.HalfExtents.Z, box.HalfExtents.Z);
+        return box.Center + (box.AxisX * x) + (box.AxisY * y) + (box.AxisZ * z);
     }
 
     private IEnumerator ProximityRoutine()

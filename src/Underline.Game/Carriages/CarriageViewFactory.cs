@@ -19,6 +19,14 @@ public sealed class CarriageViewFactory : ICarriageViewFactory
     /// <summary>A door portal's box: across the door, height, along the carriage.</summary>
     public static readonly Vector3 DoorPortalSize = new(1.2f, 2.4f, 1.3f);
 
+    /// <summary>
+    /// The location layouts put a way's "right" on +Z for a train running along +X, which the engine's
+    /// left-handed axes show on the train's left; the platform sides of the stations are named that way.
+    /// The doors of the model's -X side (its left) are therefore wired as the view's right-side doors, so
+    /// that they open where the platforms are.
+    /// </summary>
+    public static readonly bool MirroredLayoutSides = true;
+
     private readonly Dictionary<(string TrainId, int Index), SceneObject> _templates = new();
 
     /// <summary>Bodies of the seated passengers a train starts with.</summary>
@@ -57,10 +65,20 @@ public sealed class CarriageViewFactory : ICarriageViewFactory
         view.Body = model.Body;
         view.Cabin = model.Cab;
         view.Driver = model.Driver;
-        view.LeftDoorsLeft = model.LeftDoorsLeft;
-        view.LeftDoorsRight = model.LeftDoorsRight;
-        view.RightDoorsLeft = model.RightDoorsLeft;
-        view.RightDoorsRight = model.RightDoorsRight;
+        if (MirroredLayoutSides)
+        {
+            view.LeftDoorsLeft = model.RightDoorsLeft;
+            view.LeftDoorsRight = model.RightDoorsRight;
+            view.RightDoorsLeft = model.LeftDoorsLeft;
+            view.RightDoorsRight = model.LeftDoorsRight;
+        }
+        else
+        {
+            view.LeftDoorsLeft = model.LeftDoorsLeft;
+            view.LeftDoorsRight = model.LeftDoorsRight;
+            view.RightDoorsLeft = model.RightDoorsLeft;
+            view.RightDoorsRight = model.RightDoorsRight;
+        }
         view.ForwardLight = model.HeadLights;
         view.BackwardLight = model.TailLights;
         view.passersRoot = model.Seats;
@@ -93,11 +111,13 @@ public sealed class CarriageViewFactory : ICarriageViewFactory
 
     private static BoxCollider[] AddDoorPortals(SceneObject root, CarriageModel model, CarriageModelSpec spec)
     {
+        // Under one holder at the origin, like the model's parts, so the turned-round last carriage turns them too.
+        var holder = root.CreateChild("DoorPortals");
         var portals = new BoxCollider[model.DoorPoints.Count];
         for (var k = 0; k < portals.Length; k++)
         {
             var point = model.DoorPoints[k];
-            var portal = root.CreateChild("DoorPortal" + k, point);
+            var portal = holder.CreateChild("DoorPortal" + k, point);
             portal.Tag = TrainDoorView.DoorPortalTag;
             var box = portal.AddComponent<BoxCollider>();
             box.IsTrigger = true;
@@ -106,7 +126,7 @@ public sealed class CarriageViewFactory : ICarriageViewFactory
             box.Center = new Vector3(0f, DoorPortalSize.Y * 0.5f, 0f);
             box.Enabled = false;
             var door = portal.AddComponent<TrainDoorView>();
-            door.IsLeft = point.X < 0f;
+            door.IsLeft = (point.X < 0f) != MirroredLayoutSides;
             portals[k] = box;
         }
 
@@ -115,7 +135,7 @@ public sealed class CarriageViewFactory : ICarriageViewFactory
 
     private static void AddCameras(CarriageView view, CarriageModel model, CarriageModelSpec spec)
     {
-        var root = model.Root;
+        var root = model.Root.CreateChild("Cameras");
         view.Cam1 = Camera(root.CreateChild("Cam1", new Vector3(0.6f, 2.3f, -spec.Length * 0.4f)), Quaternion.Identity, 70f);
         if (model.Cab?.FindChild(N.CameraAnchor) is { } anchor)
         {
