@@ -11,13 +11,13 @@ public sealed class WorldRun : IDisposable
 {
     private const string ProviderId = "platform-tests";
 
-    private WorldRun(string routeName, bool isBackRoute)
+    private WorldRun(string routeName, bool isBackRoute, string? trainId)
     {
         Game = new GameHarness();
         GameAnalytics.HookProvider(ProviderId, Analytics);
         Game.StepUntilScene("MainMenu");
         Route = MainController.TasksController.Routes.Find(r => r.Name == routeName) ?? throw new ArgumentException("no route " + routeName);
-        Game.Main.LoadWorld(new WorldLoadingSettings { Route = Route, Train = MainController.TrainsController.CurrentTrain, IsBackRoute = isBackRoute });
+        Game.Main.LoadWorld(new WorldLoadingSettings { Route = Route, Train = trainId == null ? MainController.TrainsController.CurrentTrain : MainController.TrainsController.GetTrain(trainId), IsBackRoute = isBackRoute });
         Assert.True(Game.Host.StepUntil(() => WorldController.Instance?.IsRunning == true, 3000), "the world never started");
         World = WorldController.Instance!;
         Train = World.PlayerTrain!;
@@ -35,7 +35,7 @@ public sealed class WorldRun : IDisposable
 
     public TrainState State => Train.State!;
 
-    public static WorldRun Start(string routeName, bool isBackRoute = false) => new(routeName, isBackRoute);
+    public static WorldRun Start(string routeName, bool isBackRoute = false, string? trainId = null) => new(routeName, isBackRoute, trainId);
 
     /// <summary>Index in the train's station list of the station with <paramref name="id"/>.</summary>
     public int IndexOf(string id) => Array.FindIndex(State.StationStates, s => s.Station.Id == id);
