@@ -28,7 +28,8 @@ public static class WorldSceneBuilder
         train.AddComponent<TrainTraitMovement>();
         train.AddComponent<TrainTraitAutopilot>();
         var trainCameras = train.AddComponent<TrainTraitCameras>();
-        trainCameras.FlybyCamOffset = new Vector3(24f, 2.2f, 5.5f);
+        trainCameras.FlybyCamOffset = new Vector3(24f, 1.8f, 2.7f);
+        trainCameras.ForwardCamSpeedToFOVFactor = 0.3f;
         train.AddComponent<TrainTraitPassengers>();
         world.CarriageViews = new Underline.Game.Carriages.CarriageViewFactory();
 

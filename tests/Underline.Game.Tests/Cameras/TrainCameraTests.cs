@@ -50,6 +50,7 @@ public class TrainCameraTests
         var cams = Cameras(w);
         var forward = cams.vcams[(int)CameraPosition.ForwardOutside]!;
         Assert.Equal(65f, cams.forwardCamInitialFOV);
+        cams.ForwardCamSpeedToFOVFactor = 1.7f;
         var highest = 0f;
         for (var i = 0; i < 120; i++)
         {
