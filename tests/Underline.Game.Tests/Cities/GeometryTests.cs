@@ -106,6 +106,27 @@ public class GeometryTests
         }
     }
 
+    [Theory]
+    [InlineData(100f)]
+    [InlineData(400f)]
+    [InlineData(430f)]
+    [InlineData(455f)]
+    [InlineData(600f)]
+    public void TrackLines_FollowBothTracks_OnStraightsAndCurves(float distance)
+    {
+        // The small layout turns between 400 and 505: the inner and outer tracks differ in length there.
+        var layout = CityFixtures.Small();
+        var line = new CityLine(layout);
+        var lines = new LocationGeometryLines(layout, line);
+        var f = line.FrameAt(distance);
+
+        Assert.True(Vector3.Distance(f.Offset(layout.TrackSpacing * 0.5f), lines.Strait.Sample(lines.S(distance)).Position) < 0.05f);
+        Assert.True(Vector3.Distance(f.Offset(-layout.TrackSpacing * 0.5f), lines.Back.Sample(lines.B(distance)).Position) < 0.05f);
+        Assert.True(Vector3.Distance(f.Centre, lines.At(distance).Position) < 0.05f);
+        // The frames' up is up: the layout's right is the mirror of a transform's right.
+        Assert.True(lines.At(distance).Up.Y > 0.99f);
+    }
+
     [Fact]
     public void PreviewCamera_ShowsALocationOnItsOwn_AndStandsAsideForAnyOtherCamera()
     {
