@@ -89,6 +89,18 @@ public class RouteCompleteWindowTests
         Assert.True(w.Game.Host.StepUntil(() => WorldController.Instance?.IsRunning == true, 2000));
     }
 
+    [Fact]
+    public void Large_amounts_are_shortened_with_the_decimal_separator_of_the_current_culture()
+    {
+        using var culture = new CultureScope("de-DE");
+        using var w = new RouteEndWorld(route => route.rewardGold = 12000);
+        w.EndRoute(passengers: 345);
+        var total = w.Complete.RewardItems[3].goldText!.Content;
+        Assert.Equal(Gold(12395), total);
+        Assert.Equal("<sprite=0>12,40K", total);
+        Assert.Equal("<sprite=0>345", w.Complete.RewardItems[1].goldText!.Content);
+    }
+
     [Theory]
     [InlineData(0f, 50, "CORRECT SPEED: PERFECT")]
     [InlineData(4f, 30, "CORRECT SPEED: GOOD")]
