@@ -4,7 +4,7 @@ using Underline.Game.Models.World;
 
 namespace Underline.Game.Content;
 
-/// <summary>Prints the catalogue's routes: asset name, group and the number of stations driven (depot to depot).</summary>
+/// <summary>Prints the catalogue's routes: asset name, group and the number of passenger stations of a run (first to last, depots not counted).</summary>
 public static class RouteList
 {
     public static void Print(GameContent content, WorldSettings world, TextWriter output, Log log)
@@ -20,7 +20,12 @@ public static class RouteList
                 var count = "?";
                 if (from is not null && to is not null && paths.TryCreatePath(from, to, out _, out var stations))
                 {
-                    count = stations.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                    var first = stations.FindIndex(s => s.Id == route.stationFromId);
+                    var last = stations.FindIndex(s => s.Id == route.stationToId);
+                    if (first >= 0 && last >= first)
+                    {
+                        count = (last - first + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                    }
                 }
 
                 output.WriteLine($"{route.Name}\t{group.Name}\t{count}");
