@@ -93,8 +93,20 @@ public class DrivingDisplayTests
         Assert.Equal(0f, g.Game.Runtime.Time.TimeScale);
         Assert.False(slider.Interactable);
         host.Press(Key.W);
-        host.Step();
+        host.Step(2);
         Assert.Equal(0f, slider.Value);
+        var lightInPause = g.Train.IsForwardLightON();
+        host.Press(Key.F);
+        host.Step(2);
+        Assert.Equal(lightInPause, g.Train.IsForwardLightON());
+
+        // Continuing gives the keys back.
+        host.Press(Key.Enter);
+        host.Step(2);
+        Assert.Equal(1f, g.Game.Runtime.Time.TimeScale);
+        host.Press(Key.F);
+        host.Step(2);
+        Assert.NotEqual(lightInPause, g.Train.IsForwardLightON());
     }
 
     [Fact]

@@ -37,6 +37,9 @@ public sealed partial class WorldView : Component, IWorldView, IRouteEndHost
     public UIDrivingKeys? Keys;
     public UIStationApproach? Approach;
 
+    /// <summary>The hotkeys of the driving buttons; off while the game is stopped, so keys meant for a window do not drive.</summary>
+    public ButtonHotkeys? TrainHotkeys;
+
     /// <summary>The route-end, mission and pause windows.</summary>
     public RouteEndWindows? RouteEndWindows;
 
@@ -206,6 +209,16 @@ public sealed partial class WorldView : Component, IWorldView, IRouteEndHost
         if (SpeedSlider is not null)
         {
             SpeedSlider.Interactable = !isStop;
+        }
+
+        if (TrainHotkeys is not null)
+        {
+            TrainHotkeys.Enabled = !isStop;
+        }
+
+        if (Keys is not null)
+        {
+            Keys.Enabled = !isStop;
         }
     }
 

@@ -46,7 +46,7 @@ public static class WorldHudBuilder
         view.SpeedText = BuildSpeedText(playerUi);
         view.Approach = trainUi.AddComponent<UIStationApproach>();
         BuildPause(trainUi, view);
-        trainUi.AddComponent<ButtonHotkeys>();
+        view.TrainHotkeys = trainUi.AddComponent<ButtonHotkeys>();
         view.ProgressBar = BuildProgressBar(root);
         view.CheatsUI = BuildCheats(root, view);
 
