@@ -32,6 +32,9 @@ public class PlayerStopTests
                 run.Train.ToggleDoors();
                 Assert.False(state.IsDoorsOpen);
                 refused++;
+
+                // Rolling through the stop marker, however slowly, is no stop.
+                Assert.False(state.StationStates[i].StationStoppedFlag);
             }), "no stop at station " + i);
             Assert.True(refused > 0);
 
