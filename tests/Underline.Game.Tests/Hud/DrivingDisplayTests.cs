@@ -319,6 +319,9 @@ public class DrivingDisplayTests
         bar.MarkStationVisit(bar.icons[2].StationId, false, false);
         Assert.Equal(UIProgressBar.BadStopColor, bar.icons[2].Dot!.Color);
         Assert.False(bar.icons[2].FX!.ActiveSelf);
+        g.Game.Host.StepSeconds(2);
+        Assert.False(bar.icons[1].FX!.ActiveSelf);
+        Assert.Equal(UIProgressBar.GoodStopColor, bar.icons[1].Dot!.Color);
 
         var orphan = g.Game.Runtime.Scenes.ActiveScene!.CreateObject("LoneBar");
         var lone = orphan.AddComponent<UIProgressBar>();

@@ -293,6 +293,7 @@ public static class WorldHudBuilder
         UIFactory.Rect(template, Center, Vector2.Zero, new Vector2(30, 30));
         var iconComponent = template.AddComponent<UIProgressBarIcon>();
         var glow = UIFactory.Panel(template, "FX", Center, Vector2.Zero, new Vector2(54, 54), Color.FromHex("#00FF0060"), 27);
+        glow.SceneObject.AddComponent<UIFlash>();
         iconComponent.FX = glow.SceneObject;
         glow.SceneObject.SetActive(false);
         var ring = UIFactory.Panel(template, "Ring", Center, Vector2.Zero, new Vector2(30, 30), Color.FromHex("#0B1118"), 15);
