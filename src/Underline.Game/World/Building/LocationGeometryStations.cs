@@ -417,7 +417,8 @@ public static class LocationGeometryStations
                 var f = centre.Sample(c0 + ((i + 0.5f) * length / n));
                 var normal = f.Right * inward;
                 var side = Vector3.Cross(f.Up, normal);
-                var y = baseY + 2.75f;
+                // Above a standing train's windows, so the platform sees them over it.
+                var y = MathF.Max(baseY + 2.75f, PlatformHeight + 2.5f);
                 var centreP = f.At(x, y) + (normal * 0.05f);
                 var b = shell.Reserve(72);
                 MeshKit.AddOrientedBox(b, centreP, side, f.Up, normal, new Vector3(width, 0.78f, 0.06f), st.BoardText.Scaled(0.85f));

@@ -40,7 +40,7 @@ public sealed class LocationPreviewCamera : Component
         var camera = obj.AddComponent<Camera>();
         camera.Depth = Depth;
         camera.FieldOfView = 65f;
-        camera.FarClip = 300f;
+        camera.FarClip = 220f;
         LocationGeometryStyles.Atmosphere(LocationGeometryStyles.ForLine(layout), out _, out var fog, out _);
         camera.ClearColor = fog;
         var preview = obj.AddComponent<LocationPreviewCamera>();
