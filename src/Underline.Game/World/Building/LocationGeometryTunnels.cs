@@ -13,7 +13,7 @@ namespace Underline.Game.World.Building;
 /// </summary>
 public static class LocationGeometryTunnels
 {
-    public const float PieceLength = 160f;
+    public const float PieceLength = 200f;
     public const float Radius = 2.8f;
     public const float AxisHeight = 1.3f;
     public const float RingLength = 3f;
