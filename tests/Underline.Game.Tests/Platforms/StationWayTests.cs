@@ -41,6 +41,35 @@ public class StationWayTests
         Assert.False(way.passerResetFlag);
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(12, true)]
+    public void The_unboarding_effect_shows_once_for_a_train_with_passengers_and_goes_after_a_minute(int carried, bool shown)
+    {
+        using var run = WorldRun.Start("rs_harbour_line");
+        var next = run.IndexOf(run.Route.stationFromId) + 1;
+        var way = (StationWayView)run.State.StationStates[next].View!.GetWay(run.Train)!;
+        way.UnboardingFX = new Underline.Engine.Core.SceneObject("Sparkles");
+        Assert.True(PlayerDriver.DriveAndStopAt(run, next));
+        run.State.PassengerCount = carried;
+
+        run.Train.ToggleDoors();
+        run.Game.Host.Step();
+        int Effects() => way.SceneObject.Transform.Children.Count(c => c.SceneObject.Name == "Sparkles");
+        Assert.Equal(shown ? 1 : 0, Effects());
+
+        // Closing and opening again while it runs does not start a second one.
+        run.Train.ToggleDoors();
+        run.Game.Host.Step();
+        run.Train.ToggleDoors();
+        run.Game.Host.Step();
+        Assert.Equal(shown ? 1 : 0, Effects());
+
+        run.Game.Host.StepSeconds(61);
+        Assert.Equal(0, Effects());
+        Assert.Null(way.currentUnboardingFX);
+    }
+
     [Fact]
     public void Platform_screen_doors_open_and_close_by_their_clip_or_by_showing_them()
     {
