@@ -85,6 +85,10 @@ public static class LocationGeometryStations
         Ceiling(shell, glow, centre, c0, c1, xMin, xMax, wallTop, vault, platforms, xS, xB, st);
         var pillarRows = island ? new[] { xS + (half * 0.5f) - (Clearance * 0.25f), xB - (half * 0.5f) + (Clearance * 0.25f) } : new[] { 0f };
         Pillars(shell, centre, c0, c1, pillarRows, island ? PlatformHeight : Bed, wallTop, vault, xMin, xMax, st);
+        Benches(shell, centre, lines.C(station.PlatformStart), lines.C(station.PlatformEnd), island ? new[] { 0f } : Sides(straitOut, xMin + 0.6f, backOut, xMax - 0.6f), st);
+        // A signal beside each tunnel mouth the trains leave by: Strait trains at the far end, Back trains at the near end.
+        Signal(shell, glow, centre.Sample(c1), -1f, xS + LocationGeometryTunnels.Radius + 0.45f);
+        Signal(shell, glow, centre.Sample(c0), 1f, xB - LocationGeometryTunnels.Radius - 0.45f);
         EndWall(shell, centre.Sample(c0), 1f, xMin, xMax, wallTop, vault, xS, xB, st);
         EndWall(shell, centre.Sample(c1), -1f, xMin, xMax, wallTop, vault, xS, xB, st);
         NameBoards(root, shell, centre, c0, c1, xMin, straitOut ? PlatformHeight : Bed, xMax, backOut ? PlatformHeight : Bed, station, st);
@@ -326,6 +330,53 @@ public static class LocationGeometryStations
                 }
             }
         }
+    }
+
+    private static float[] Sides(bool left, float xLeft, bool right, float xRight)
+    {
+        var list = new List<float>(2);
+        if (left)
+        {
+            list.Add(xLeft);
+        }
+
+        if (right)
+        {
+            list.Add(xRight);
+        }
+
+        return list.ToArray();
+    }
+
+    /// <summary>Benches along the platforms, between the pillars.</summary>
+    private static void Benches(ChunkedMesh shell, TrackLine centre, float c0, float c1, float[] rows, StationStyle st)
+    {
+        var seat = st.Name == "modern" ? Color.FromHex("#9AA3AD") : st.Name == "industrial" ? Color.FromHex("#5A4634") : Color.FromHex("#6B4A2E");
+        var legs = Color.FromHex("#5A5F66");
+        foreach (var x in rows)
+        {
+            for (var d = c0 + 12f; d < c1 - 8f; d += 16f)
+            {
+                var f = centre.Sample(d);
+                var b = shell.Reserve(96);
+                var y = PlatformHeight;
+                MeshKit.AddOrientedBox(b, f.At(x, y + 0.45f), f.Right, f.Up, f.Forward, new Vector3(0.45f, 0.07f, 1.9f), seat);
+                MeshKit.AddOrientedBox(b, f.At(x, y + 0.22f, -0.75f), f.Right, f.Up, f.Forward, new Vector3(0.38f, 0.44f, 0.08f), legs);
+                MeshKit.AddOrientedBox(b, f.At(x, y + 0.22f, 0.75f), f.Right, f.Up, f.Forward, new Vector3(0.38f, 0.44f, 0.08f), legs);
+                MeshKit.AddOrientedBox(b, f.At(x, y + 0.75f), f.Right, f.Up, f.Forward, new Vector3(0.06f, 0.5f, 1.9f), seat.Scaled(0.9f));
+            }
+        }
+    }
+
+    /// <summary>A signal head on the end wall beside a tunnel mouth, its green lamp lit; <paramref name="facing"/> points into the hall.</summary>
+    private static void Signal(ChunkedMesh shell, MeshBuilder glow, TrackFrame f, float facing, float x)
+    {
+        var dir = f.Forward * facing;
+        var side = Vector3.Cross(f.Up, dir);
+        var c = f.At(x, 2.6f) + (dir * 0.15f);
+        MeshKit.AddOrientedBox(shell.Reserve(24), c, side, f.Up, dir, new Vector3(0.42f, 1.1f, 0.25f), Color.FromHex("#1B1B1B"));
+        MeshKit.AddDisc(shell.Reserve(16), c + (f.Up * 0.25f) + (dir * 0.13f), dir, side, f.Up, new Vector2(0.12f), 12, Color.FromHex("#3A1010"));
+        MeshKit.AddDisc(glow, c - (f.Up * 0.25f) + (dir * 0.13f), dir, side, f.Up, new Vector2(0.12f), 12, Color.FromHex("#39FF6A"));
     }
 
     /// <summary>An end wall across the hall with a round tunnel mouth round each track, seen from inside the hall.</summary>
