@@ -1,6 +1,8 @@
 using Underline.Engine.Core;
 using Underline.Engine.Input;
 using Underline.Game.Configs;
+using Underline.Game.Controllers;
+using Underline.Game.Models;
 
 namespace Underline.Game.UI.World.RouteEnd.Demo;
 
@@ -68,6 +70,14 @@ public sealed class RouteEndDemo : Component
                 Windows!.RouteFail?.Show();
                 break;
             case Window.Pause:
+                // Outside a world the pause window shows a route that costs two tickets to restart.
+                if (MainController.Instance is { WorldLoadingSettings: null } main)
+                {
+                    var route = SampleRoute();
+                    route.ticketsRequiredToPlay = 2;
+                    main.WorldLoadingSettings = new WorldLoadingSettings { Route = route };
+                }
+
                 Windows!.Pause?.Show();
                 break;
             default:
