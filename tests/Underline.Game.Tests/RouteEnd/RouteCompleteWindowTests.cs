@@ -89,6 +89,25 @@ public class RouteCompleteWindowTests
         Assert.True(w.Game.Host.StepUntil(() => WorldController.Instance?.IsRunning == true, 2000));
     }
 
+    [Theory]
+    [InlineData("RouteCompleteMenuButton", "i_menu")]
+    [InlineData("RouteCompleteAgainButton", "i_route_again")]
+    [InlineData("RouteCompleteBackButton", "i_route_back")]
+    [InlineData("RouteCompleteLoopButton", "i_route_again")]
+    public void Each_exit_rolls_its_own_interstitial_once_the_cooldown_is_over(string button, string placement)
+    {
+        using var w = new RouteEndWorld(route => route.IsLoopRoute = true);
+        w.EndRoute();
+        w.Game.Main.AdCooldown = 0f;
+        MainController.GeneralSettingsController.GeneralSettings.CurrentAds.GoMainMenuFromWorldAdChance = 1f;
+        MainController.GeneralSettingsController.GeneralSettings.CurrentAds.ReloadRouteAdChance = 1f;
+        MainController.GeneralSettingsController.GeneralSettings.CurrentAds.GoBackRouteAdChance = 1f;
+
+        w.Game.Host.Click(button);
+        Assert.Equal(new[] { "ShowInterstitial:" + placement }, w.Ads.Calls.Where(c => c.StartsWith("ShowInterstitial", StringComparison.Ordinal)));
+        Assert.DoesNotContain(w.Game.Memory.Messages, m => m.StartsWith("Ad cooldown on route finish", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Large_amounts_are_shortened_with_the_decimal_separator_of_the_current_culture()
     {
