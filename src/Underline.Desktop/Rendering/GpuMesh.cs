@@ -17,6 +17,9 @@ public sealed unsafe class GpuMesh : IDisposable
 
     public Raylib_cs.Mesh[] Chunks => _chunks;
 
+    /// <summary>Some vertex is see-through (glass): drawn after the solid meshes, without writing depth.</summary>
+    public bool Translucent { get; private set; }
+
     /// <summary>(Re)uploads the mesh; the engine's front faces are the side its normals point to.</summary>
     public void Upload(EngineMesh mesh)
     {
@@ -31,6 +34,15 @@ public sealed unsafe class GpuMesh : IDisposable
         }
 
         Version = mesh.Version;
+        Translucent = false;
+        foreach (var c in mesh.Colors)
+        {
+            if (c.A < 0.999f)
+            {
+                Translucent = true;
+                break;
+            }
+        }
     }
 
     public void Dispose() => Release();

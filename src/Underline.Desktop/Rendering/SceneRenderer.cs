@@ -24,6 +24,7 @@ public sealed class SceneRenderer : IDisposable
 
     private readonly LitShader _shader;
     private readonly GpuMeshCache _meshes;
+    private readonly List<int> _translucent = new(64);
     private readonly Vector3[] _pointPosition = new Vector3[LitShader.MaxPointLights];
     private readonly Vector3[] _pointColor = new Vector3[LitShader.MaxPointLights];
     private readonly float[] _pointRange = new float[LitShader.MaxPointLights];
@@ -114,7 +115,7 @@ public sealed class SceneRenderer : IDisposable
         var drawn = 0;
         var culled = 0;
         var renderers = world.Renderers;
-        var maps = _material.Maps;
+        _translucent.Clear();
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -132,16 +133,30 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            maps[(int)MaterialMapIndex.Albedo].Color = ColorMath.ToRaylib(r.Color);
-            _shader.SetUnlit(r.Unlit);
-            var glModel = Matrix4x4.Transpose(model * FlipZ);
-            var chunks = gpu.Chunks;
-            for (var c = 0; c < chunks.Length; c++)
+            if (gpu.Translucent || r.Color.A < 0.999f)
             {
-                Raylib.DrawMesh(chunks[c], _material, glModel);
+                // Glass goes last, or it would hide what stands behind it.
+                _translucent.Add(i);
+                continue;
             }
 
+            Draw(r, gpu, model);
             drawn++;
+        }
+
+        if (_translucent.Count > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            for (var t = 0; t < _translucent.Count; t++)
+            {
+                var r = renderers[_translucent[t]];
+                Draw(r, _meshes.Get(r.Mesh!), r.Transform.LocalToWorld);
+                drawn++;
+            }
+
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
         }
 
         // Labels after the meshes, so their soft edges blend over what stands behind them.
@@ -150,6 +165,18 @@ public sealed class SceneRenderer : IDisposable
         _meshes.EndFrame();
         Drawn = drawn;
         Culled = culled;
+    }
+
+    private unsafe void Draw(Underline.Engine.Rendering.MeshRenderer r, GpuMesh gpu, Matrix4x4 model)
+    {
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorMath.ToRaylib(r.Color);
+        _shader.SetUnlit(r.Unlit);
+        var glModel = Matrix4x4.Transpose(model * FlipZ);
+        var chunks = gpu.Chunks;
+        for (var c = 0; c < chunks.Length; c++)
+        {
+            Raylib.DrawMesh(chunks[c], _material, glModel);
+        }
     }
 
     public void Dispose()
