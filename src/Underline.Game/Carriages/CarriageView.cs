@@ -8,6 +8,7 @@ using Underline.Game.Controllers;
 using Underline.Game.Helpers;
 using Underline.Game.Models;
 using Underline.Game.Models.World.Paths;
+using Underline.Game.UI.World;
 using Underline.Game.World;
 
 namespace Underline.Game.Carriages;
@@ -415,9 +416,32 @@ public sealed class CarriageView : Component, ICarriageView
 
     public void UpdateSkin(string skinId) => GetComponent<CarriageSkin>()?.UpdateSkin(skinId);
 
-    protected override void OnTriggerEnter(BoxCollider other) => JudgeStop(other);
+    protected override void OnTriggerEnter(BoxCollider other)
+    {
+        var ctrl = CurrentTrain;
+        if (ctrl != null && other.CompareTag(TrainStopView.TrainStopTag))
+        {
+            // The gauge decides itself whether it is shown.
+            Hud(ctrl)?.ShowTrainStopGauge();
+        }
 
-    protected override void OnTriggerStay(BoxCollider other) => JudgeStop(other);
+        JudgeStop(other, report: true);
+    }
+
+    protected override void OnTriggerStay(BoxCollider other) => JudgeStop(other, report: true);
+
+    protected override void OnTriggerExit(BoxCollider other)
+    {
+        var ctrl = CurrentTrain;
+        if (ctrl != null && other.CompareTag(TrainStopView.TrainStopTag))
+        {
+            Hud(ctrl)?.HideTrainStopGauge();
+        }
+    }
+
+    /// <summary>The driving display, for the player's train in the world scene.</summary>
+    public static WorldView? Hud(TrainController train) =>
+        train.IsPlayerTrain && train.World is WorldController { UI: WorldView view } ? view : null;
 
     /// <summary>
     /// Judges the stop at once against the stop markers of the closest station (a train set up standing at
@@ -438,7 +462,7 @@ public sealed class CarriageView : Component, ICarriageView
             var marker = stop.GetComponent<BoxCollider>();
             if (marker != null && marker.IsActiveAndEnabled && box.Overlaps(marker.WorldBox))
             {
-                JudgeStop(marker);
+                JudgeStop(marker, report: false);
             }
         }
     }
@@ -447,7 +471,7 @@ public sealed class CarriageView : Component, ICarriageView
     /// The head carriage inside a stop marker of the closest station: standing still at the platform counts as
     /// stopped there. The player's train then hides the marker, which judges no more until the stations are reset.
     /// </summary>
-    private void JudgeStop(BoxCollider other)
+    private void JudgeStop(BoxCollider other, bool report)
     {
         var ctrl = CurrentTrain;
         if (!IsFirstCarriage || ctrl == null || ctrl.IsBadState || !other.CompareTag(TrainStopView.TrainStopTag))
@@ -471,6 +495,11 @@ public sealed class CarriageView : Component, ICarriageView
         if (ctrl.IsPlayerTrain)
         {
             other.SceneObject.SetActive(false);
+            // The progress bar marks the visit itself when it sees the flag.
+            if (report)
+            {
+                Hud(ctrl)?.HideTrainStopGauge();
+            }
         }
     }
 

@@ -80,6 +80,7 @@ public sealed class TrainTraitPassengers : Component, ITrainTraitPassengers
             var isFinish = station != null && station.Station.Id == train.FinishStationId;
             if (isFinish)
             {
+                CarriageView.Hud(train)?.HideTrainStopGauge();
                 state.IsEndPath = true;
             }
 

@@ -20,7 +20,8 @@ public class AutopilotRouteTests
         {
             foreach (var route in group.Routes)
             {
-                if (!StartRoundingMissions.Contains(route.Name))
+                // Only while they run from a depot, so that stations lie before their start.
+                if (!(StartRoundingMissions.Contains(route.Name) && !string.IsNullOrEmpty(route.depotFromId)))
                 {
                     data.Add(route.Name);
                 }
@@ -63,7 +64,7 @@ public class AutopilotRouteTests
         var expected = run.State.StationStates[(start == 0 ? 0 : start + 1)..finish].Select(s => s.Station.Id).ToList();
         // The start station itself may be reported too, when the train set off from just before its mark.
         var visited = run.VisitedStations();
-        if (visited.Count > 0 && visited[0] == startId)
+        if (start > 0 && visited.Count > 0 && visited[0] == startId)
         {
             visited.RemoveAt(0);
         }
