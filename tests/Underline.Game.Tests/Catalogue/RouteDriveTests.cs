@@ -11,6 +11,13 @@ public class RouteDriveTests : IClassFixture<CatalogueFixture>
 
     public static TheoryData<string> Routes() => CatalogueFixture.RouteNames();
 
+    /// <summary>
+    /// Routes run depot to depot, except missions judged on missed stops: they run from their first station to their
+    /// last, because the mission rule counts the station before the train's next one as passed, and with a depot ahead
+    /// of a mid-line start that would be a station the run never meant to serve.
+    /// </summary>
+    private static bool HasDepots(RouteConfig route) => !(route.IsMission && (route.IsModePrecision || route.IsModeNoBrakes));
+
     /// <summary>The route-end window offers the back direction except in passenger mode.</summary>
     private static bool OffersBack(RouteConfig route) => route.group is not { IsPassengerMode: true };
 
@@ -19,8 +26,7 @@ public class RouteDriveTests : IClassFixture<CatalogueFixture>
     public void Route_is_driven_depot_to_depot_passing_its_stations_in_order(string name)
     {
         var route = _c.Route(name);
-        Assert.False(string.IsNullOrEmpty(route.depotFromId), "every route starts in a depot");
-        Assert.False(string.IsNullOrEmpty(route.depotToId), "every route ends in a depot");
+        var depots = HasDepots(route);
 
         foreach (var back in OffersBack(route) ? new[] { false, true } : [false])
         {
@@ -30,15 +36,21 @@ public class RouteDriveTests : IClassFixture<CatalogueFixture>
 
             Assert.Equal(start, ids[0]);
             Assert.Equal(finish, ids[^1]);
-            Assert.True(_c.LayoutStation(start).Station.Depot, $"{name}: {start} is not a depot");
-            Assert.True(_c.LayoutStation(finish).Station.Depot, $"{name}: {finish} is not a depot");
+            Assert.Equal(depots, _c.LayoutStation(start).Station.Depot);
+            Assert.Equal(depots, _c.LayoutStation(finish).Station.Depot);
             Assert.Single(stations.Select(s => s.CurrentLocationId).Distinct());
 
             // The train starts at the first station and ends at the last one, in this order along the drive.
             var first = ids.IndexOf(back ? route.stationToId : route.stationFromId);
             var last = ids.IndexOf(back ? route.stationFromId : route.stationToId);
-            Assert.InRange(first, 1, ids.Count - 2);
-            Assert.InRange(last, first + 1, ids.Count - 2);
+            var ends = depots ? 1 : 0;
+            if (!depots)
+            {
+                Assert.Equal(0, first); // nothing before the start that the mission could count as missed
+            }
+
+            Assert.InRange(first, ends, ids.Count - 1 - ends);
+            Assert.InRange(last, first + 1, ids.Count - 1 - ends);
 
             // Distances from the start grow station by station.
             var previous = 0.0;
@@ -67,9 +79,19 @@ public class RouteDriveTests : IClassFixture<CatalogueFixture>
             Assert.True(views.ContainsKey(station.Id), $"{name}: {station.Id} is not in the scene of {scene.Id}");
         }
 
+        var layout = _c.Layouts[scene.Id];
         Assert.Equal(
-            new[] { route.depotFromId, route.depotToId }.Order(StringComparer.Ordinal),
+            new[] { layout.Stations[0].Id, layout.Stations[^1].Id }.Order(StringComparer.Ordinal),
             scene.stations.Where(v => v.Depot).Select(v => v.Id).Order(StringComparer.Ordinal));
+        if (HasDepots(route))
+        {
+            Assert.Equal([layout.Stations[0].Id, layout.Stations[^1].Id], [route.depotFromId, route.depotToId]);
+        }
+        else
+        {
+            Assert.True(string.IsNullOrEmpty(route.depotFromId) && string.IsNullOrEmpty(route.depotToId), name + " should start and end at its stations");
+        }
+
         Assert.False(views[route.stationFromId].Depot);
         Assert.False(views[route.stationToId].Depot);
     }
