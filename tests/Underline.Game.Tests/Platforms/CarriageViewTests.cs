@@ -159,4 +159,20 @@ public class CarriageViewTests
         Assert.False(extra.ActiveSelf);
         Assert.All(skin.Data[0].elements, e => Assert.True(e.ActiveSelf));
     }
+
+    [Fact]
+    public void Seated_figures_are_hidden_within_half_a_second_while_the_camera_is_far()
+    {
+        using var f = Fixture();
+        var view = View(f, 1);
+        var camera = f.Runtime.CreateObject("Camera");
+        camera.AddComponent<Underline.Engine.Cameras.VirtualCamera>();
+        camera.Transform.Position = view.Transform.Position + new Vector3(0f, 0f, 151f);
+        f.Host.StepSeconds(0.55);
+        Assert.False(view.passersRoot!.ActiveSelf);
+
+        camera.Transform.Position = view.Transform.Position + new Vector3(0f, 0f, 149f);
+        f.Host.StepSeconds(0.55);
+        Assert.True(view.passersRoot.ActiveSelf);
+    }
 }
