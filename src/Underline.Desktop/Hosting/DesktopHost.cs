@@ -121,7 +121,14 @@ public static class DesktopHost
             }
         }
 
-        if (stats is not null)
+        if (stats is not null && options.BenchCompare && !runtime.QuitRequested)
+        {
+            stats.Print(Console.Out, options.BenchScene ?? "game");
+            var bare = BareLoop(scene, runtime, frames);
+            bare.Print(Console.Out, "bare loop, same meshes and view");
+            Console.Out.WriteLine(FormattableString.Invariant($"  ratio of medians (game / bare): {stats.MedianMilliseconds / Math.Max(1e-9, bare.MedianMilliseconds):F2}"));
+        }
+        else if (stats is not null)
         {
             stats.Print(Console.Out, options.BenchScene ?? "game");
             Console.Out.WriteLine($"  mesh renderers in the last frame: {scene.Drawn} drawn, {scene.Culled} culled");
@@ -133,6 +140,25 @@ public static class DesktopHost
         }
 
         return runtime.QuitRequested ? runtime.ExitCode : 0;
+    }
+
+    /// <summary>Draws the scene as it stands, without stepping the game or the interface, with the stock material.</summary>
+    private static FrameStats BareLoop(SceneRenderer scene, Runtime runtime, int frames)
+    {
+        var stats = new FrameStats(frames);
+        scene.Bare = true;
+        for (var frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
+        {
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            scene.Draw(runtime, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            Raylib.EndDrawing();
+            stats.Record(Stopwatch.GetTimestamp() - start, GC.GetAllocatedBytesForCurrentThread() - bytes);
+        }
+
+        scene.Bare = false;
+        return stats;
     }
 
     /// <summary>The mouse in render pixels (the window may be scaled on high-density screens).</summary>

@@ -21,6 +21,8 @@ public sealed class HostOptions
           --bench-scene NAME    run a test scene instead of the game: cubes, ui,
                                 axes or labels
           --bench-bare          a bare drawing loop of the cubes scene, for comparison
+          --bench-compare       after the measured frames, a bare Raylib loop drawing the
+                                same meshes from the same view (no engine, no culling)
           --help                show this text
 
         Other options go to the game.
@@ -48,6 +50,9 @@ public sealed class HostOptions
 
     public bool BenchBare;
 
+    /// <summary>After the measured game frames, measure a bare loop drawing the same meshes from the same view.</summary>
+    public bool BenchCompare;
+
     public bool Help;
 
     public List<string> GameArgs = new();
@@ -74,6 +79,10 @@ public sealed class HostOptions
                     break;
                 case "--bench-bare":
                     o.BenchBare = true;
+                    o.Bench = true;
+                    break;
+                case "--bench-compare":
+                    o.BenchCompare = true;
                     o.Bench = true;
                     break;
                 case "--data-dir":
@@ -165,6 +174,12 @@ public sealed class HostOptions
                     o.GameArgs.Add(a);
                     break;
             }
+        }
+
+        if (o.BenchCompare && o.Headless)
+        {
+            error = "--bench-compare draws with the graphics card and cannot run --headless";
+            return null;
         }
 
         if (o.BenchBare && o.Headless)

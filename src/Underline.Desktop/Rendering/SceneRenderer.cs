@@ -31,6 +31,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly float[] _pointDistance = new float[LitShader.MaxPointLights];
     private readonly LabelRenderer? _labels;
     private Material _material;
+    private Material _bareMaterial;
 
     /// <summary>Without a font the scene's 3D text labels are not drawn; a signed-distance font keeps them sharp up close.</summary>
     public SceneRenderer(Log log, BundledFont? font = null)
@@ -40,7 +41,14 @@ public sealed class SceneRenderer : IDisposable
         _meshes = new GpuMeshCache(log);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
+        _bareMaterial = Raylib.LoadMaterialDefault();
     }
+
+    /// <summary>
+    /// Draw every renderer with Raylib's stock material, no lights, fog, culling, glass pass or labels:
+    /// the yardstick a benchmark compares the real drawing against.
+    /// </summary>
+    public bool Bare { get; set; }
 
     /// <summary>Renderers drawn and culled in the last frame.</summary>
     public int Drawn { get; private set; }
@@ -110,6 +118,13 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
 
+        if (Bare)
+        {
+            DrawBare(world);
+            Raylib.EndMode3D();
+            return;
+        }
+
         SetFrameUniforms(world, settings, eye, glEye, far);
 
         var drawn = 0;
@@ -165,6 +180,30 @@ public sealed class SceneRenderer : IDisposable
         _meshes.EndFrame();
         Drawn = drawn;
         Culled = culled;
+    }
+
+    private unsafe void DrawBare(Underline.Engine.Rendering.RenderWorld world)
+    {
+        var renderers = world.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.Mesh is null || r.Mesh.Indices.Length == 0)
+            {
+                continue;
+            }
+
+            var chunks = _meshes.Get(r.Mesh).Chunks;
+            _bareMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ColorMath.ToRaylib(r.Color);
+            var glModel = Matrix4x4.Transpose(r.Transform.LocalToWorld * FlipZ);
+            for (var c = 0; c < chunks.Length; c++)
+            {
+                Raylib.DrawMesh(chunks[c], _bareMaterial, glModel);
+            }
+        }
+
+        Drawn = renderers.Count;
+        Culled = 0;
     }
 
     private unsafe void Draw(Underline.Engine.Rendering.MeshRenderer r, GpuMesh gpu, Matrix4x4 model)
