@@ -156,8 +156,19 @@ public class PlayerStopTests
         Assert.True(PlayerDriver.DriveAndStopAt(run, next));
         Assert.True(run.State.DistanceToClosestStation < 1);
         Assert.True(run.State.StationStates[next].StationStoppedFlag);
+        var way = run.State.ClosestStationWay!;
+        var screenDoors = way.PassengerDoors!;
+        Assert.True(screenDoors.ActiveInHierarchy, "precision platforms have screen doors");
+        var leaves = screenDoors.FindChild(Underline.Game.Gameplay.PlatformScreenDoors.LeavesName)!.Transform;
+
         run.Train.ToggleDoors();
         Assert.True(run.State.IsDoorsOpen);
         Assert.False(run.World.Missions!.IsCurrentMissionFailed());
+        run.Game.Host.StepSeconds(1.5);
+        Assert.True(leaves.LocalPosition.Y < -2f, "the screen doors did not open");
+
+        run.Train.ToggleDoors();
+        run.Game.Host.StepSeconds(1.5);
+        Assert.Equal(0f, leaves.LocalPosition.Y, 3);
     }
 }

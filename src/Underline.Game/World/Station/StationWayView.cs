@@ -48,6 +48,9 @@ public sealed class StationWayView : Component, ITrainStationWay
     /// <summary>Figures put on a platform that has none of its own when the way starts.</summary>
     public int GeneratedPassengerCount = PlatformPassengers.DefaultCount;
 
+    /// <summary>Screen doors are put on a platform that has none of its own where they are shown.</summary>
+    public bool BuildScreenDoors = true;
+
     [NotCopied] public PassengerController[] passers = [];
     [NotCopied] public RealStationView? stationView;
     public bool isBoardingInProcess;
@@ -176,11 +179,16 @@ public sealed class StationWayView : Component, ITrainStationWay
         }
 
         passers = Passengers != null ? Passengers.GetComponentsInChildren<PassengerController>(includeInactive: true).ToArray() : [];
+        var settings = MainController.Instance?.WorldLoadingSettings;
+        var screenDoorsShown = settings?.Route?.IsModePrecision == true || settings?.IsPassengerMode == true;
+        if (PassengerDoors == null && screenDoorsShown && BuildScreenDoors)
+        {
+            PassengerDoors = PlatformScreenDoors.Build(this);
+        }
+
         if (PassengerDoors != null)
         {
-            var settings = MainController.Instance?.WorldLoadingSettings;
-            var shown = settings?.Route?.IsModePrecision == true || settings?.IsPassengerMode == true;
-            PassengerDoors.SetActive(shown);
+            PassengerDoors.SetActive(screenDoorsShown);
             doorsAnimation = PassengerDoors.GetComponent<AnimationPlayer>();
         }
 
