@@ -81,7 +81,9 @@ public class TrainTraitMovement : Component
             var id = stations[i].Station.Id;
             if (id == controller.StartStationId)
             {
-                StartProgress = (float)stations[i].Distance;
+                // Rounded up to a float at or past the station, so the start station never counts as the next one.
+                var startAt = (float)stations[i].Distance;
+                StartProgress = startAt < stations[i].Distance ? MathF.BitIncrement(startAt) : startAt;
             }
 
             if (id == controller.FinishStationId)

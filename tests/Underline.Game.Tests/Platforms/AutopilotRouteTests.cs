@@ -6,13 +6,6 @@ namespace Underline.Game.Tests.Platforms;
 [Collection(GameCollection.Name)]
 public class AutopilotRouteTests
 {
-    /// <summary>
-    /// Missions that start at a station after other passenger stations: the train is set up a hair before
-    /// its start mark (the start distance goes through a float), so the start counts as the next station and
-    /// the mission rule sees the station before it as passed without a stop, failing at once.
-    /// </summary>
-    private static readonly string[] StartRoundingMissions = ["ms_dock_inspection", "ms_no_brakes_downhill"];
-
     public static TheoryData<string> CatalogueRoutes()
     {
         var data = new TheoryData<string>();
@@ -20,11 +13,7 @@ public class AutopilotRouteTests
         {
             foreach (var route in group.Routes)
             {
-                // Only while they run from a depot, so that stations lie before their start.
-                if (!(StartRoundingMissions.Contains(route.Name) && !string.IsNullOrEmpty(route.depotFromId)))
-                {
-                    data.Add(route.Name);
-                }
+                data.Add(route.Name);
             }
         }
 
