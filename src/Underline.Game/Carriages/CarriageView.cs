@@ -18,7 +18,7 @@ namespace Underline.Game.Carriages;
 /// its lights and as many seated passengers as it holds, offers door points to boarding passengers,
 /// carries the train's cameras, and (the head carriage) judges the stop at a platform's stop marker.
 /// </summary>
-public sealed class CarriageView : Component, ICarriageView
+public sealed class CarriageView : Component, ICarriageView, ICarriageCabView
 {
     /// <summary>Seconds between the checks of the camera's distance to the carriage.</summary>
     public static readonly WaitForSeconds MainCameraProximityDelay = new(0.5f);
