@@ -118,6 +118,22 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("text labels in the last frame: 5 drawn, 3 culled", result.Output);
     }
 
+    [SkippableFact]
+    public void A_short_route_driven_by_the_autopilot_ends_at_the_route_complete_window()
+    {
+        var result = RunInWindowFor(
+            400,
+            "--route", "rs_harbour_line", "--autopilot", "--exit-on-route-end",
+            "--fixed-dt", "0.05", "--frames", "20000");
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var log = File.ReadAllText(Path.Combine(_dir, "data", "underline.log"));
+        Assert.Contains("Route rs_harbour_line started", log);
+        Assert.Contains("Route complete", log);
+        var image = PngImage.Read(Path.Combine(_dir, "shot.png"));
+        Assert.True(image.DistinctColors() > 100, "the route-complete screenshot is nearly blank");
+        File.Copy(Path.Combine(_dir, "shot.png"), Path.Combine(Path.GetTempPath(), "underline-route-complete.png"), overwrite: true);
+    }
+
     private static int White(PngImage image, int x0, int y0, int x1, int y1)
     {
         var n = 0;
@@ -138,7 +154,9 @@ public sealed class WindowTests : IDisposable
 
     private static (int, int, int) Rgb((byte R, byte G, byte B, byte A) p) => (p.R, p.G, p.B);
 
-    private RunResult RunInWindow(params string[] args)
+    private RunResult RunInWindow(params string[] args) => RunInWindowFor(120, args);
+
+    private RunResult RunInWindowFor(int timeoutSeconds, params string[] args)
     {
         Skip.If(_screen.Display is null, "Window tests skipped: " + _screen.Unavailable);
         var all = new List<string>(args) { "--screenshot", Path.Combine(_dir, "shot.png"), "--data-dir", Path.Combine(_dir, "data") };
@@ -146,7 +164,7 @@ public sealed class WindowTests : IDisposable
         {
             ["DISPLAY"] = _screen.Display,
             ["WAYLAND_DISPLAY"] = null,
-        });
+        }, timeoutSeconds);
         _output.WriteLine(result.ToString());
         return result;
     }
