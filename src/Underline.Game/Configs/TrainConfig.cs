@@ -50,6 +50,9 @@ public class TrainConfig
     /// <summary>Purchasable liveries, in garage order (the default livery is not listed).</summary>
     public List<Skin>? Skins;
 
+    /// <summary>The paint of each livery by livery id ("Default" included), from the liveries file; empty when none is given.</summary>
+    public Dictionary<string, LiveryPaint> Paints = new(StringComparer.Ordinal);
+
     public override string ToString() => TrainId;
 
     /// <summary>A livery of a train. A cost of 0 or less means it is free.</summary>

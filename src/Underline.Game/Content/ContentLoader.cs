@@ -15,6 +15,7 @@ public static class ContentLoader
     public const string TrainsFile = "trains.json";
     public const string SettingsFile = "settings.json";
     public const string LocationsFile = "locations.json";
+    public const string LiveriesFile = "liveries.json";
 
     /// <summary>
     /// Loads the four catalogues from <paramref name="directory"/>. When <paramref name="knownStationIds"/> is given,
@@ -34,6 +35,11 @@ public static class ContentLoader
         var settings = CatalogueReader.ReadSettings(settingsRoot);
         var locations = CatalogueReader.ReadLocations(locationsRoot);
         reader.ResolveReferences();
+        var liveriesPath = Path.Combine(directory, LiveriesFile);
+        if (File.Exists(liveriesPath))
+        {
+            ReadLiveries(Open(liveriesPath), trains);
+        }
 
         if (log != null)
         {
@@ -44,6 +50,39 @@ public static class ContentLoader
         }
 
         return new GameContent(routes, trains, settings, locations) { Routes = reader.Routes };
+    }
+
+    /// <summary>Paints per train and livery id; every train and livery named must exist, every colour be #RRGGBB.</summary>
+    private static void ReadLiveries(ContentObject root, TrainsConfig trains)
+    {
+        foreach (var (trainId, liveries) in root.OwnNamedObjects())
+        {
+            var train = trains.TrainConfigs.Find(t => t.TrainId == trainId) ?? throw new ContentException(root.File, liveries.Path, $"unknown train '{trainId}'");
+            foreach (var (liveryId, paint) in liveries.OwnNamedObjects())
+            {
+                var known = liveryId == "Default" || (train.Skins?.Exists(s => s.Id == liveryId) ?? false);
+                if (!known)
+                {
+                    throw new ContentException(root.File, paint.Path, $"train '{trainId}' has no livery '{liveryId}'");
+                }
+
+                train.Paints[liveryId] = new LiveryPaint(Colour(paint, "Body"), Colour(paint, "Stripe"), Colour(paint, "Roof"), Colour(paint, "Door"));
+                paint.Finish();
+            }
+        }
+    }
+
+    private static Underline.Engine.Rendering.Color Colour(ContentObject o, string key)
+    {
+        var text = o.RequiredString(key);
+        try
+        {
+            return Underline.Engine.Rendering.Color.FromHex(text);
+        }
+        catch (FormatException)
+        {
+            throw o.Error(key, $"'{text}' is not a colour (#RRGGBB)");
+        }
     }
 
     private static ContentObject Open(string file)

@@ -258,6 +258,19 @@ internal sealed class ContentObject
         return result;
     }
 
+    /// <summary>This object's own members as named objects (a file that is one catalogue keyed by name).</summary>
+    public List<(string Name, ContentObject Asset)> OwnNamedObjects()
+    {
+        var result = new List<(string, ContentObject)>();
+        foreach (var name in _order)
+        {
+            _read.Add(name);
+            result.Add((name, new ContentObject(File, ChildPath(Path, name), _members[name])));
+        }
+
+        return result;
+    }
+
     /// <summary>Rejects any key that was not read.</summary>
     public void Finish()
     {

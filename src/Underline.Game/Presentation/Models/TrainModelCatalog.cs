@@ -31,18 +31,22 @@ public static class TrainModelCatalog
     public static CarriageModelSpec SpecFor(TrainConfig train, CarriageTemplate carriage)
     {
         var style = StyleOf(carriage.Model);
-        var liveries = new List<CarriageLivery> { LiveryFor(DefaultLiveryId, style) };
+        var liveries = new List<CarriageLivery> { LiveryFor(train, DefaultLiveryId, style) };
         if (train.Skins is { } skins)
         {
             foreach (var skin in skins)
             {
-                liveries.Add(LiveryFor(skin.Id, style));
+                liveries.Add(LiveryFor(train, skin.Id, style));
             }
         }
 
         var length = carriage.Length > 0f ? carriage.Length : 19.5f;
         return new CarriageModelSpec(length, style, IsHeadModel(carriage.Model), liveries);
     }
+
+    /// <summary>The train's own paint for a livery when the content gives one, else <see cref="LiveryFor(string, CarriageStyle)"/>.</summary>
+    public static CarriageLivery LiveryFor(TrainConfig train, string id, CarriageStyle style) =>
+        train.Paints.TryGetValue(id, out var p) ? new CarriageLivery(id, p.Body, p.Stripe, p.Roof, p.Door) : LiveryFor(id, style);
 
     /// <summary>The paint of a livery id; unknown ids get a colour of their own from the id.</summary>
     public static CarriageLivery LiveryFor(string id, CarriageStyle style)
