@@ -106,7 +106,10 @@ public static class DesktopHost
 
             Raylib.BeginDrawing();
             scene.Draw(runtime, width, height);
-            ui.Draw(runtime);
+            if (!options.NoInterface)
+            {
+                ui.Draw(runtime);
+            }
             var final = frame == frames - 1 || runtime.QuitRequested;
             if (final && options.Screenshot is { } path && !SaveScreenshot(path, runtime))
             {

@@ -21,6 +21,7 @@ public sealed class HostOptions
           --bench-scene NAME    run a test scene instead of the game: cubes, ui,
                                 axes or labels
           --bench-bare          a bare drawing loop of the cubes scene, for comparison
+          --no-interface        do not draw the interface (measure what it costs a frame)
           --bench-compare       after the measured frames, a bare Raylib loop drawing the
                                 same meshes from the same view (no engine, no culling)
           --help                show this text
@@ -53,6 +54,9 @@ public sealed class HostOptions
     /// <summary>After the measured game frames, measure a bare loop drawing the same meshes from the same view.</summary>
     public bool BenchCompare;
 
+    /// <summary>Skip drawing the interface (to measure what it costs a frame).</summary>
+    public bool NoInterface;
+
     public bool Help;
 
     public List<string> GameArgs = new();
@@ -80,6 +84,9 @@ public sealed class HostOptions
                 case "--bench-bare":
                     o.BenchBare = true;
                     o.Bench = true;
+                    break;
+                case "--no-interface":
+                    o.NoInterface = true;
                     break;
                 case "--bench-compare":
                     o.BenchCompare = true;
