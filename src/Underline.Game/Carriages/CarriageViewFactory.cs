@@ -187,7 +187,7 @@ public sealed class CarriageViewFactory : ICarriageViewFactory
         }
     }
 
-    /// <summary>The livery entries of a carriage object, in the spec's order, from its "Livery.&lt;id&gt;" parts.</summary>
+    /// <summary>The livery entries of a carriage object, in the model's order, from its "Livery.&lt;id&gt;" parts.</summary>
     public static void SetLiveries(SceneObject carriage, CarriageModelSpec spec)
     {
         var skin = carriage.GetComponent<CarriageSkin>() ?? carriage.AddComponent<CarriageSkin>();
