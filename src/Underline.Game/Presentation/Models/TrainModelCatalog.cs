@@ -27,7 +27,7 @@ public static class TrainModelCatalog
     public static bool IsHeadModel(string model) =>
         model.EndsWith("_head", StringComparison.OrdinalIgnoreCase) || model.EndsWith("_tail", StringComparison.OrdinalIgnoreCase);
 
-    /// <summary>The spec of one carriage of a train, with the train's default livery first and then one per configured skin.</summary>
+    /// <summary>The model description of one carriage of a train, with the train's default livery first and then one per configured skin.</summary>
     public static CarriageModelSpec SpecFor(TrainConfig train, CarriageTemplate carriage)
     {
         var style = StyleOf(carriage.Model);
