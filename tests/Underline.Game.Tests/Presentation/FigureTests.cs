@@ -103,14 +103,22 @@ public class FigureTests
         }
 
         s.Host.Step(30);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 120; i++)
+
+        // Two tries: the runtime may allocate once while it optimises hot code under load.
+        var allocated = long.MaxValue;
+        for (var attempt = 0; attempt < 2 && allocated != 0; attempt++)
         {
-            s.Runtime.Input.BeginFrame();
-            s.Runtime.Step(1 / 60.0);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 120; i++)
+            {
+                s.Runtime.Input.BeginFrame();
+                s.Runtime.Step(1 / 60.0);
+            }
+
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
     }
 
     [Fact]

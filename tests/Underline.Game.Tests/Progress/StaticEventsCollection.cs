@@ -1,7 +1,7 @@
 namespace Underline.Game.Tests.Progress;
 
-/// <summary>Tests that fire or listen to the controllers' static callbacks run one at a time.</summary>
-[CollectionDefinition(Name)]
+/// <summary>Tests that listen to the controllers' static callbacks run alone: any other test may fire them.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class StaticEventsCollection
 {
     public const string Name = "Static controller callbacks";
