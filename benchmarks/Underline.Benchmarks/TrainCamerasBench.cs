@@ -1,13 +1,8 @@
 using BenchmarkDotNet.Attributes;
-using Underline.Engine;
 using Underline.Engine.Cameras;
-using Underline.Engine.Hosting;
-using Underline.Engine.Logging;
 using Underline.Engine.Rendering;
 using Underline.Game.Configs;
 using Underline.Game.Controllers;
-using Underline.Game.Models;
-using Underline.Game.Models.SerializationData;
 
 namespace Underline.Benchmarks;
 
@@ -19,9 +14,7 @@ namespace Underline.Benchmarks;
 [MedianColumn]
 public class TrainCamerasBench
 {
-    private Runtime _runtime = null!;
-    private TrainController _train = null!;
-    private float _restartAt;
+    private TrainSimRig _rig = null!;
 
     [Params(false, true)]
     public bool Cameras;
@@ -32,67 +25,28 @@ public class TrainCamerasBench
     [GlobalSetup]
     public void Setup()
     {
-        var log = new Log();
-        _runtime = new Runtime(new RuntimeOptions { Log = log, RandomSeed = 1 });
-        var host = new HeadlessHost(_runtime);
-        _runtime.Scenes.Register("World", _ => { });
-        _runtime.Scenes.LoadScene("World");
-        host.Step();
-
-        var stations = TrainSimTrack.Stations(8);
-        var paths = TrainSimTrack.Paths(stations);
-        var wayPoints = paths.CreatePath(stations[0], stations[^1], out var routeStations);
-        var config = new TrainConfig { TrainId = "bench", EngineSpeedMax = 120f, Acceleration = 8f };
-        for (var i = 0; i < 5; i++)
-        {
-            config.Carriages.Add(new CarriageTemplate { Model = "car", Length = 20f });
-        }
-
-        var route = new RouteConfig { Name = "Bench", stationFromId = "S0", stationToId = "S6" };
-        var obj = _runtime.CreateObject("Train");
-        _train = obj.AddComponent<TrainController>();
-        obj.AddComponent<TrainTraitMovement>();
-        obj.AddComponent<TrainTraitAutopilot>();
+        _rig = new TrainSimRig();
         if (Cameras)
         {
-            obj.AddComponent<TrainTraitCameras>().FlybyCamOffset = new System.Numerics.Vector3(24f, 1.8f, 2.7f);
+            _rig.TrainObject.AddComponent<TrainTraitCameras>().FlybyCamOffset = new System.Numerics.Vector3(24f, 1.8f, 2.7f);
         }
 
-        var cameraObj = _runtime.CreateObject("MainCamera");
+        var cameraObj = _rig.Runtime.CreateObject("MainCamera");
         cameraObj.AddComponent<Camera>();
         cameraObj.AddComponent<CameraBrain>();
-        var context = new TrainRunContext(route, paths) { IsPlayerTrain = true, CarriageViews = new TrainSimCarriageView.Factory() };
-        _train.Init(new Train(new TrainData("bench", true), config), wayPoints, routeStations, "S0", "S6", context);
-        _restartAt = (float)_train.State!.StationStates[5].Distance;
-        _train.UpdateProgress(250f);
-        _train.State.CurrentSpeedKMH = 60f;
-        _train.UpdateEnginePower(0.6f);
+        var route = new RouteConfig { Name = "Bench", stationFromId = "S0", stationToId = "S6" };
+        _rig.Start(new TrainRunContext(route, _rig.Paths) { IsPlayerTrain = true, CarriageViews = new TrainSimCarriageView.Factory() });
         for (var i = 0; i < Camera; i++)
         {
-            _train.ChangeCamera();
+            _rig.Train.ChangeCamera();
         }
 
-        for (var i = 0; i < 120; i++)
-        {
-            Frame();
-        }
+        _rig.Warm();
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _runtime.Dispose();
+    public void Cleanup() => _rig.Dispose();
 
     [Benchmark]
-    public void Frame()
-    {
-        var state = _train.State!;
-        if (state.Progress > _restartAt || state.IsEndPath)
-        {
-            state.IsEndPath = false;
-            _train.UpdateProgress(250f);
-            state.CurrentSpeedKMH = 60f;
-        }
-
-        _runtime.Input.BeginFrame();
-        _runtime.Step(1 / 60.0);
-    }
+    public void Frame() => _rig.Frame();
 }
