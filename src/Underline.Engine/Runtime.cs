@@ -106,6 +106,12 @@ public sealed class Runtime : IDisposable
 
     public PreferenceStore Preferences { get; }
 
+    /// <summary>
+    /// The ambient state of the program running in this runtime, entered at the start of every
+    /// <see cref="Step"/> and of <see cref="Dispose"/>; none by default.
+    /// </summary>
+    public IRuntimeContext? Context { get; set; }
+
     /// <summary>Set when something asked the program to end (a Quit button); hosts stop their loop.</summary>
     public bool QuitRequested { get; private set; }
 
@@ -181,6 +187,7 @@ public sealed class Runtime : IDisposable
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real time.</summary>
     public void Step(double realDeltaSeconds)
     {
+        Context?.Enter();
         Time.BeginFrame(realDeltaSeconds);
         UI.ProcessPointer(Input);
         Scenes.Process();
@@ -205,6 +212,7 @@ public sealed class Runtime : IDisposable
     /// <summary>Destroys every object of every scene (their destroy calls run), then closes the log file.</summary>
     public void Dispose()
     {
+        Context?.Enter();
         for (var i = Scenes.LoadedScenes.Count - 1; i >= 0; i--)
         {
             var roots = Scenes.LoadedScenes[i].RootObjects;
@@ -225,5 +233,7 @@ public sealed class Runtime : IDisposable
             Log.RemoveSink(_fileSink);
             _fileSink.Dispose();
         }
+
+        Context?.Leave();
     }
 }

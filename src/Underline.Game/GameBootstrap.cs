@@ -26,6 +26,7 @@ public static class GameBootstrap
     public static int? Start(Runtime runtime, IReadOnlyList<string> args, string contentRoot)
     {
         var log = runtime.Log;
+        Utils.GameContext.Adopt(runtime);
         GameAnalytics.Log = log;
         var launch = LaunchOptions.Parse(args, out var optionError);
         if (launch is null)

@@ -2,8 +2,9 @@ using Underline.Engine.Logging;
 using Underline.Engine.Platform;
 using Underline.Game.Configs;
 using Underline.Game.Helpers;
-using Underline.Game.Models;
 using Underline.Game.Models.SerializationData;
+using Underline.Game.Models;
+using Underline.Game.Utils;
 
 namespace Underline.Game.Controllers;
 
@@ -27,10 +28,22 @@ public class GeneralSettingsController
     }
 
     /// <summary>Fired after the diamonds-for-ad timer was recomputed.</summary>
-    public static event Action? GetDiamondsByAdsTimerUpdated;
+    public static event Action? GetDiamondsByAdsTimerUpdated
+    {
+        add => GetDiamondsByAdsTimerUpdatedSlot.Value += value;
+        remove => GetDiamondsByAdsTimerUpdatedSlot.Value -= value;
+    }
+
+    private static readonly GameSlot<Action> GetDiamondsByAdsTimerUpdatedSlot = new();
 
     /// <summary>Fired after the daily-reward timer was recomputed.</summary>
-    public static event Action? DailyRewardTimerUpdated;
+    public static event Action? DailyRewardTimerUpdated
+    {
+        add => DailyRewardTimerUpdatedSlot.Value += value;
+        remove => DailyRewardTimerUpdatedSlot.Value -= value;
+    }
+
+    private static readonly GameSlot<Action> DailyRewardTimerUpdatedSlot = new();
 
     public GeneralSettings GeneralSettings { get; }
 
@@ -73,7 +86,7 @@ public class GeneralSettingsController
         GeneralSettings.DaysRewarded += 1;
         _serialization.Save("CollectDailyReward");
         UpdateDailyRewardTimer();
-        DailyRewardTimerUpdated?.Invoke();
+        DailyRewardTimerUpdatedSlot.Value?.Invoke();
     }
 
     /// <summary>Starts the cool-down after the player watched an ad for diamonds.</summary>
@@ -82,7 +95,7 @@ public class GeneralSettingsController
         GeneralSettings.LastTimeGetDiamondsByAds = _clock.Now;
         _serialization.Save("StartGetDiamondsByAdsTimer");
         UpdateGetDiamondsByAdsTimer();
-        GetDiamondsByAdsTimerUpdated?.Invoke();
+        GetDiamondsByAdsTimerUpdatedSlot.Value?.Invoke();
     }
 
     public float NormalizeSpeed(float speedKmh) => SpeedConverter.Normalize(speedKmh, GeneralSettings.SpeedMPH);
@@ -93,9 +106,9 @@ public class GeneralSettingsController
     public void RealtimeTick()
     {
         UpdateDailyRewardTimer();
-        DailyRewardTimerUpdated?.Invoke();
+        DailyRewardTimerUpdatedSlot.Value?.Invoke();
         UpdateGetDiamondsByAdsTimer();
-        GetDiamondsByAdsTimerUpdated?.Invoke();
+        GetDiamondsByAdsTimerUpdatedSlot.Value?.Invoke();
     }
 
     private void UpdateDailyRewardTimer()

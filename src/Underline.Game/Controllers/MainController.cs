@@ -60,23 +60,34 @@ public sealed class MainController : Component
     private Routine? _oneSecondTick;
     private CloudSaveManager? _cloudSaveManager;
 
-    public static MainController? Instance { get; private set; }
+    private static readonly GameSlot<MainController> InstanceSlot = new();
+    private static readonly GameSlot<SerializationController> SerializationSlot = new();
+    private static readonly GameSlot<ResourcesController> ResourcesSlot = new();
+    private static readonly GameSlot<LocationsController> LocationsSlot = new();
+    private static readonly GameSlot<StationsController> StationsSlot = new();
+    private static readonly GameSlot<PathsController> PathsSlot = new();
+    private static readonly GameSlot<TasksController> TasksSlot = new();
+    private static readonly GameSlot<GeneralSettingsController> GeneralSettingsSlot = new();
+    private static readonly GameSlot<TrainsController> TrainsSlot = new();
 
-    public static SerializationController SerializationController { get; private set; } = null!;
+    // The registry: one per running game (see GameContext).
+    public static MainController? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
 
-    public static ResourcesController ResourcesController { get; private set; } = null!;
+    public static SerializationController SerializationController { get => SerializationSlot.Value!; private set => SerializationSlot.Value = value; }
 
-    public static LocationsController LocationsController { get; private set; } = null!;
+    public static ResourcesController ResourcesController { get => ResourcesSlot.Value!; private set => ResourcesSlot.Value = value; }
 
-    public static StationsController StationsController { get; private set; } = null!;
+    public static LocationsController LocationsController { get => LocationsSlot.Value!; private set => LocationsSlot.Value = value; }
 
-    public static PathsController PathsController { get; private set; } = null!;
+    public static StationsController StationsController { get => StationsSlot.Value!; private set => StationsSlot.Value = value; }
 
-    public static TasksController TasksController { get; private set; } = null!;
+    public static PathsController PathsController { get => PathsSlot.Value!; private set => PathsSlot.Value = value; }
 
-    public static GeneralSettingsController GeneralSettingsController { get; private set; } = null!;
+    public static TasksController TasksController { get => TasksSlot.Value!; private set => TasksSlot.Value = value; }
 
-    public static TrainsController TrainsController { get; private set; } = null!;
+    public static GeneralSettingsController GeneralSettingsController { get => GeneralSettingsSlot.Value!; private set => GeneralSettingsSlot.Value = value; }
+
+    public static TrainsController TrainsController { get => TrainsSlot.Value!; private set => TrainsSlot.Value = value; }
 
     /// <summary>Last mute state asked for by the ad thread.</summary>
     public bool toggledMuteDesiredResult => Volatile.Read(ref _toggledMuteDesiredResult) != 0;

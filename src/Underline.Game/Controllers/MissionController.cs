@@ -1,5 +1,6 @@
 using Underline.Engine.Core;
 using Underline.Game.Configs;
+using Underline.Game.Utils;
 
 namespace Underline.Game.Controllers;
 
@@ -12,7 +13,9 @@ public partial class MissionController : Component
     /// <summary>The world whose player train is checked; set in the scene or by the world controller.</summary>
     public IMissionWorld? World;
 
-    public static MissionController? Instance { get; private set; }
+    private static readonly GameSlot<MissionController> InstanceSlot = new();
+
+    public static MissionController? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
 
     /// <summary>The current mission, or null on an ordinary route.</summary>
     public IMission? Mission { get; private set; }

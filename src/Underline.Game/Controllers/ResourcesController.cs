@@ -1,8 +1,9 @@
 using Underline.Game.Configs;
 using Underline.Game.Enums;
-using Underline.Game.Models;
 using Underline.Game.Models.SerializationData;
+using Underline.Game.Models;
 using Underline.Game.Services.Analytics;
+using Underline.Game.Utils;
 
 namespace Underline.Game.Controllers;
 
@@ -35,7 +36,13 @@ public class ResourcesController
     }
 
     /// <summary>Fired after every change of a balance, with the currency that changed.</summary>
-    public static event Action<ResourceType>? OnResourceUpdated;
+    public static event Action<ResourceType>? OnResourceUpdated
+    {
+        add => ResourceUpdatedSlot.Value += value;
+        remove => ResourceUpdatedSlot.Value -= value;
+    }
+
+    private static readonly GameSlot<Action<ResourceType>> ResourceUpdatedSlot = new();
 
     public GeneralSettingsConfig GeneralSettingsConfig { get; }
 
@@ -58,7 +65,7 @@ public class ResourcesController
 
         resource.AddCount(count);
         _serialization.Save("AddResource");
-        OnResourceUpdated?.Invoke(type);
+        ResourceUpdatedSlot.Value?.Invoke(type);
     }
 
     /// <summary>Takes <paramref name="count"/> if the balance allows it; false and no change otherwise.</summary>
@@ -72,7 +79,7 @@ public class ResourcesController
 
         resource.AddCount(-count);
         _serialization.Save(reason);
-        OnResourceUpdated?.Invoke(type);
+        ResourceUpdatedSlot.Value?.Invoke(type);
         if (type == ResourceType.Diamond)
         {
             _reportEvent("gems_spent", new Dictionary<string, object> { ["reason"] = reason });

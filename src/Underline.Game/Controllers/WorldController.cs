@@ -3,10 +3,11 @@ using Underline.Engine.Core;
 using Underline.Game.Carriages;
 using Underline.Game.Configs;
 using Underline.Game.Enums;
-using Underline.Game.Models;
-using Underline.Game.Models.World;
 using Underline.Game.Models.World.Stations;
+using Underline.Game.Models.World;
+using Underline.Game.Models;
 using Underline.Game.Services.Analytics;
+using Underline.Game.Utils;
 using Underline.Game.World;
 
 namespace Underline.Game.Controllers;
@@ -34,7 +35,9 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
 
     private WorldLoadingSettings? _settings;
 
-    public static WorldController? Instance { get; private set; }
+    private static readonly GameSlot<WorldController> InstanceSlot = new();
+
+    public static WorldController? Instance { get => InstanceSlot.Value; private set => InstanceSlot.Value = value; }
 
     /// <summary>True once the player's train runs (the location is loaded and the train started).</summary>
     public bool IsRunning { get; private set; }

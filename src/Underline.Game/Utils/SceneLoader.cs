@@ -12,7 +12,9 @@ namespace Underline.Game.Utils;
 public sealed class SceneLoader : Component
 {
     /// <summary>The scene the loading scene loads; empty means the main menu (how the game starts).</summary>
-    public static string SceneToLoad = "";
+    public static string SceneToLoad { get => SceneToLoadSlot.Value ?? ""; set => SceneToLoadSlot.Value = value; }
+
+    private static readonly GameSlot<string> SceneToLoadSlot = new();
 
     public float Progress;
 

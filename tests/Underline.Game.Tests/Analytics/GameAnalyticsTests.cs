@@ -3,7 +3,6 @@ using Underline.Game.Services.Analytics;
 
 namespace Underline.Game.Tests.Analytics;
 
-[Collection(AnalyticsCollection.Name)]
 public sealed class GameAnalyticsTests : IDisposable
 {
     private readonly Log _log = new();

@@ -3,7 +3,6 @@ using Underline.Game.Tests.Harness;
 
 namespace Underline.Game.Tests.Bootstrap;
 
-[Collection(GameCollection.Name)]
 public class AdRulesTests
 {
     private static (GameHarness game, ScriptedAdManager ads) Start()

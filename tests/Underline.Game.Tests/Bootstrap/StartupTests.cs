@@ -5,7 +5,6 @@ using Underline.Game.Utils;
 
 namespace Underline.Game.Tests.Bootstrap;
 
-[Collection(GameCollection.Name)]
 public class StartupTests
 {
     [Fact]

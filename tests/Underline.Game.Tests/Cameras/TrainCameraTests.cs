@@ -7,7 +7,6 @@ using static Underline.Game.Controllers.TrainTraitCameras;
 
 namespace Underline.Game.Tests.TrainCameras;
 
-[Collection(GameCollection.Name)]
 public class TrainCameraTests
 {
     private static TrainTraitCameras Cameras(RouteEndWorld w) =>

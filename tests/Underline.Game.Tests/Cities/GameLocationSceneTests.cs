@@ -4,7 +4,6 @@ using Underline.Game.World;
 
 namespace Underline.Game.Tests.Cities;
 
-[Collection(GameCollection.Name)]
 public class GameLocationSceneTests
 {
     [Fact]

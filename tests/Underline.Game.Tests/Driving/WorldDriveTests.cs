@@ -4,7 +4,6 @@ using Underline.Game.Tests.Harness;
 
 namespace Underline.Game.Tests.Driving;
 
-[Collection(GameCollection.Name)]
 public class WorldDriveTests
 {
     [Fact]

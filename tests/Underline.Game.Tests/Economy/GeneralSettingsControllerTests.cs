@@ -6,7 +6,6 @@ using Underline.Game.Tests.Progress;
 
 namespace Underline.Game.Tests.Economy;
 
-[Collection(StaticEventsCollection.Name)]
 public class GeneralSettingsControllerTests
 {
     private static GeneralSettingsConfig Config() => new()

@@ -6,7 +6,6 @@ using Underline.Game.Tests.Progress;
 
 namespace Underline.Game.Tests.Economy;
 
-[Collection(StaticEventsCollection.Name)]
 public sealed class ResourcesControllerTests : IDisposable
 {
     private static readonly GeneralSettingsConfig Config = new() { InitialGoldCount = 50, InitialDiamondsCount = 5, InitialTicketsCount = 3 };

@@ -8,7 +8,6 @@ using Underline.Game.UI.World.Hud;
 
 namespace Underline.Game.Tests.Hud;
 
-[Collection(GameCollection.Name)]
 public class DrivingDisplayTests
 {
     [Fact]

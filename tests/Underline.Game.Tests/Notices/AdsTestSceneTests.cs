@@ -6,7 +6,6 @@ using Underline.Game.UI.World.AdsTest;
 
 namespace Underline.Game.Tests.Notices;
 
-[Collection(GameCollection.Name)]
 public class AdsTestSceneTests
 {
     [Fact]
@@ -27,7 +26,11 @@ public class AdsTestSceneTests
         Assert.True(game.Memory.Contains("Activating no ads UI"));
         Assert.Same(realAds, game.Main.Ads);
 
-        game.Host.Step(AdsTestDemo.StageFrames[^1] - AdsTestDemo.StageFrames[2]);
+        // The third stage's simulated video runs on real time on its own thread: let it finish
+        // before the fourth stage, however busy the machine is.
+        game.Host.Step(AdsTestDemo.StageFrames[3] - AdsTestDemo.StageFrames[2] - 10);
+        Assert.True(SpinWait.SpinUntil(() => !realAds.IsSimulatingVideo, 5000));
+        game.Host.Step(AdsTestDemo.StageFrames[^1] - AdsTestDemo.StageFrames[3] + 10);
         Assert.True(game.Memory.Contains("Activating continue UI"));
         Assert.DoesNotContain(game.Memory.Entries, e => e.Level == LogLevel.Error);
 

@@ -4,7 +4,6 @@ using Underline.Game.Tests.Harness;
 
 namespace Underline.Game.Tests.Notices;
 
-[Collection(GameCollection.Name)]
 public class InfoLabelTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using static Underline.Game.Tests.Notices.NoticesGame;
 
 namespace Underline.Game.Tests.Notices;
 
-[Collection(GameCollection.Name)]
 public class NoEnoughResourcesWindowTests
 {
     [Theory]

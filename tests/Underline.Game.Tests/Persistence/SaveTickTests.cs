@@ -4,7 +4,6 @@ using Underline.Game.Tests.Analytics;
 
 namespace Underline.Game.Tests.Persistence;
 
-[Collection(AnalyticsCollection.Name)]
 public sealed class SaveTickTests : IDisposable
 {
     private readonly SaveFixture _fx = new();

@@ -3,26 +3,34 @@ using Underline.Game.Tests.Harness;
 
 namespace Underline.Game.Tests.Platforms;
 
-[Collection(GameCollection.Name)]
+/// <summary>
+/// Every catalogue route driven on the autopilot. The routes are dealt round-robin into
+/// <see cref="Shards"/> test classes (below) so the runner drives them side by side.
+/// </summary>
 public class AutopilotRouteTests
 {
-    public static TheoryData<string> CatalogueRoutes()
+    public const int Shards = 6;
+
+    /// <summary>The catalogue's routes whose index modulo <see cref="Shards"/> is <paramref name="shard"/>.</summary>
+    public static TheoryData<string> CatalogueRoutes(int shard)
     {
         var data = new TheoryData<string>();
+        var index = 0;
         foreach (var group in ContentLoader.Load(RepoPaths.Content).RoutesConfig.routeGroups)
         {
             foreach (var route in group.Routes)
             {
-                data.Add(route.Name);
+                if (index++ % Shards == shard)
+                {
+                    data.Add(route.Name);
+                }
             }
         }
 
         return data;
     }
 
-    [Theory]
-    [MemberData(nameof(CatalogueRoutes))]
-    public void Every_route_runs_on_the_autopilot_from_its_start_to_its_finish(string routeName)
+    internal static void AssertRunsFromStartToFinish(string routeName)
     {
         using var run = WorldRun.Start(routeName);
         AssertRunsToTheFinish(run, run.Route.stationFromId, run.Route.stationToId);
@@ -70,4 +78,52 @@ public class AutopilotRouteTests
         Assert.True(run.State.StationStates[finish].StationUnboardedFlag);
         Assert.All(run.State.CarriageStates, c => Assert.Equal(0, c.PassengerCount));
     }
+}
+
+public class AutopilotRoutesA
+{
+    [Theory]
+    [MemberData(nameof(AutopilotRouteTests.CatalogueRoutes), 0, MemberType = typeof(AutopilotRouteTests))]
+    public void Every_route_runs_on_the_autopilot_from_its_start_to_its_finish(string routeName) =>
+        AutopilotRouteTests.AssertRunsFromStartToFinish(routeName);
+}
+
+public class AutopilotRoutesB
+{
+    [Theory]
+    [MemberData(nameof(AutopilotRouteTests.CatalogueRoutes), 1, MemberType = typeof(AutopilotRouteTests))]
+    public void Every_route_runs_on_the_autopilot_from_its_start_to_its_finish(string routeName) =>
+        AutopilotRouteTests.AssertRunsFromStartToFinish(routeName);
+}
+
+public class AutopilotRoutesC
+{
+    [Theory]
+    [MemberData(nameof(AutopilotRouteTests.CatalogueRoutes), 2, MemberType = typeof(AutopilotRouteTests))]
+    public void Every_route_runs_on_the_autopilot_from_its_start_to_its_finish(string routeName) =>
+        AutopilotRouteTests.AssertRunsFromStartToFinish(routeName);
+}
+
+public class AutopilotRoutesD
+{
+    [Theory]
+    [MemberData(nameof(AutopilotRouteTests.CatalogueRoutes), 3, MemberType = typeof(AutopilotRouteTests))]
+    public void Every_route_runs_on_the_autopilot_from_its_start_to_its_finish(string routeName) =>
+        AutopilotRouteTests.AssertRunsFromStartToFinish(routeName);
+}
+
+public class AutopilotRoutesE
+{
+    [Theory]
+    [MemberData(nameof(AutopilotRouteTests.CatalogueRoutes), 4, MemberType = typeof(AutopilotRouteTests))]
+    public void Every_route_runs_on_the_autopilot_from_its_start_to_its_finish(string routeName) =>
+        AutopilotRouteTests.AssertRunsFromStartToFinish(routeName);
+}
+
+public class AutopilotRoutesF
+{
+    [Theory]
+    [MemberData(nameof(AutopilotRouteTests.CatalogueRoutes), 5, MemberType = typeof(AutopilotRouteTests))]
+    public void Every_route_runs_on_the_autopilot_from_its_start_to_its_finish(string routeName) =>
+        AutopilotRouteTests.AssertRunsFromStartToFinish(routeName);
 }

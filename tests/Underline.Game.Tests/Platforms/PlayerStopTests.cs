@@ -5,7 +5,6 @@ using Underline.Game.Tests.Harness;
 
 namespace Underline.Game.Tests.Platforms;
 
-[Collection(GameCollection.Name)]
 public class PlayerStopTests
 {
     private static int Gold => MainController.ResourcesController.GetResourceCount(ResourceType.Gold);

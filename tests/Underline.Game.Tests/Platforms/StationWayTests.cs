@@ -8,7 +8,6 @@ using Underline.Game.World.Station;
 
 namespace Underline.Game.Tests.Platforms;
 
-[Collection(GameCollection.Name)]
 public class StationWayTests
 {
     [Fact]

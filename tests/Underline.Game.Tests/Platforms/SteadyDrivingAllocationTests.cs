@@ -3,7 +3,6 @@ using Underline.Game.Tests.Harness;
 
 namespace Underline.Game.Tests.Platforms;
 
-[Collection(GameCollection.Name)]
 public class SteadyDrivingAllocationTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Underline.Game.Controllers;
 
 namespace Underline.Game.Tests.Progress;
 
-[Collection(StaticEventsCollection.Name)]
 public sealed class TrainMissionTests : IDisposable
 {
     private readonly GameStateFixture _state = new();

@@ -6,7 +6,6 @@ using Underline.Game.Services.Analytics;
 
 namespace Underline.Game.Tests.RouteEnd;
 
-[Collection(GameCollection.Name)]
 public class MissionCompleteWindowTests
 {
     [Theory]

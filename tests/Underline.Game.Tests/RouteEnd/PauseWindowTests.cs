@@ -7,7 +7,6 @@ using Underline.Game.UI.World.RouteEnd;
 
 namespace Underline.Game.Tests.RouteEnd;
 
-[Collection(GameCollection.Name)]
 public class PauseWindowTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Underline.Game.UI.World.RouteEnd;
 
 namespace Underline.Game.Tests.RouteEnd;
 
-[Collection(GameCollection.Name)]
 public sealed class RouteAnalyticsTests : IDisposable
 {
     private readonly string _id = "route-end-tests-" + Guid.NewGuid().ToString("N");

@@ -7,7 +7,6 @@ using Underline.Game.UI.World.RouteEnd;
 
 namespace Underline.Game.Tests.RouteEnd;
 
-[Collection(GameCollection.Name)]
 public class RouteCompleteWindowTests
 {
     private static string Gold(int amount) => Score.ToString(amount, ScoreType.Money);

@@ -5,7 +5,6 @@ using Underline.Game.Tests.Analytics;
 namespace Underline.Game.Tests.TrainSimulation;
 
 /// <summary>Whole runs on the autopilot, from the start station to the doors opening at the finish.</summary>
-[Collection(AnalyticsCollection.Name)]
 public sealed class AutopilotDriveTests : IDisposable
 {
     private const string ProviderId = "train-drive-test";

@@ -1,5 +1,6 @@
 using Underline.Engine.Logging;
 using Underline.Game.Services.Analytics;
+using Underline.Game.Utils;
 
 namespace Underline.Game.Services.Ads;
 
@@ -24,10 +25,22 @@ public class AdManager
     public delegate void OnRewardedVideoRewardedEvent();
 
     /// <summary>Raised (on the ad thread) when a rewarded video closes, watched or not.</summary>
-    public static OnRewardedVideoClosed? onRewardedVideoClosedCallback;
+    public static OnRewardedVideoClosed? onRewardedVideoClosedCallback
+    {
+        get => ClosedSlot.Value;
+        set => ClosedSlot.Value = value;
+    }
 
     /// <summary>Raised (on the ad thread) when a rewarded video was watched and the reward is due.</summary>
-    public static OnRewardedVideoRewardedEvent? onRewardedVideoRewardedEventCallback;
+    public static OnRewardedVideoRewardedEvent? onRewardedVideoRewardedEventCallback
+    {
+        get => RewardedSlot.Value;
+        set => RewardedSlot.Value = value;
+    }
+
+    // The callbacks belong to the running game (see GameContext); the video thread inherits its context.
+    private static readonly GameSlot<OnRewardedVideoClosed> ClosedSlot = new();
+    private static readonly GameSlot<OnRewardedVideoRewardedEvent> RewardedSlot = new();
 
     /// <summary>Called with true when an ad starts and false when it ends; may come from any thread.</summary>
     public ToggleMuteDelegate? toggleMute;

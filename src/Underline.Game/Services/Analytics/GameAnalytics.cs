@@ -4,6 +4,7 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Underline.Engine.Logging;
+using Underline.Game.Utils;
 
 namespace Underline.Game.Services.Analytics;
 
@@ -15,7 +16,10 @@ namespace Underline.Game.Services.Analytics;
 public static class GameAnalytics
 {
     private static readonly object Gate = new();
-    private static Entry[] _providers = [];
+
+    // The providers and the log belong to the running game (see GameContext).
+    private static readonly GameSlot<Entry[]> ProvidersSlot = new();
+    private static readonly GameSlot<Log> LogSlot = new();
 
     private static readonly JsonWriterOptions LogJsonOptions = new()
     {
@@ -23,14 +27,20 @@ public static class GameAnalytics
     };
 
     /// <summary>Where the "[Analytics] ..." lines go; none until the game sets it.</summary>
-    public static Log? Log { get; set; }
+    public static Log? Log { get => LogSlot.Value; set => LogSlot.Value = value; }
+
+    private static Entry[] Providers
+    {
+        get => ProvidersSlot.Value ?? [];
+        set => ProvidersSlot.Value = value;
+    }
 
     /// <summary>Registers a provider; false (and nothing changes) when the id is already taken.</summary>
     public static bool HookProvider(string providerId, IGameAnalyticsProvider provider)
     {
         lock (Gate)
         {
-            foreach (var e in _providers)
+            foreach (var e in Providers)
             {
                 if (e.Id == providerId)
                 {
@@ -38,10 +48,10 @@ public static class GameAnalytics
                 }
             }
 
-            var next = new Entry[_providers.Length + 1];
-            _providers.CopyTo(next, 0);
+            var next = new Entry[Providers.Length + 1];
+            Providers.CopyTo(next, 0);
             next[^1] = new Entry(providerId, provider);
-            _providers = next;
+            Providers = next;
             return true;
         }
     }
@@ -51,23 +61,23 @@ public static class GameAnalytics
     {
         lock (Gate)
         {
-            var index = Array.FindIndex(_providers, e => e.Id == providerId);
+            var index = Array.FindIndex(Providers, e => e.Id == providerId);
             if (index < 0)
             {
                 return false;
             }
 
-            var next = new Entry[_providers.Length - 1];
-            Array.Copy(_providers, 0, next, 0, index);
-            Array.Copy(_providers, index + 1, next, index, next.Length - index);
-            _providers = next;
+            var next = new Entry[Providers.Length - 1];
+            Array.Copy(Providers, 0, next, 0, index);
+            Array.Copy(Providers, index + 1, next, index, next.Length - index);
+            Providers = next;
             return true;
         }
     }
 
     public static bool IsHooked(string providerId)
     {
-        foreach (var e in _providers)
+        foreach (var e in Providers)
         {
             if (e.Id == providerId)
             {
@@ -81,7 +91,7 @@ public static class GameAnalytics
     /// <summary>Reports a gameplay event. A provider that throws stops the loop and the exception reaches the caller.</summary>
     public static void OnEvent(string evt, IDictionary<string, object>? eventData)
     {
-        foreach (var e in _providers)
+        foreach (var e in Providers)
         {
             e.Provider.OnEvent(evt, eventData);
         }
@@ -91,7 +101,7 @@ public static class GameAnalytics
 
     public static void OnRewardedStart(string placement)
     {
-        foreach (var e in _providers)
+        foreach (var e in Providers)
         {
             e.Provider.OnRewardedStart(placement);
         }
@@ -101,7 +111,7 @@ public static class GameAnalytics
 
     public static void OnRewardedEnd(string placement)
     {
-        foreach (var e in _providers)
+        foreach (var e in Providers)
         {
             e.Provider.OnRewardedEnd(placement);
         }
@@ -111,7 +121,7 @@ public static class GameAnalytics
 
     public static void OnInterstitialStart(string placement)
     {
-        foreach (var e in _providers)
+        foreach (var e in Providers)
         {
             e.Provider.OnInterstitialStart(placement);
         }
@@ -121,7 +131,7 @@ public static class GameAnalytics
 
     public static void OnInterstitialEnd(string placement)
     {
-        foreach (var e in _providers)
+        foreach (var e in Providers)
         {
             e.Provider.OnInterstitialEnd(placement);
         }
