@@ -127,14 +127,17 @@ public static class DesktopHost
         if (stats is not null && options.BenchCompare && !runtime.QuitRequested)
         {
             stats.Print(Console.Out, options.BenchScene ?? "game");
-            var bare = BareLoop(scene, runtime, frames);
-            bare.Print(Console.Out, "bare loop, same meshes and view");
-            Console.Out.WriteLine(FormattableString.Invariant($"  ratio of medians (game / bare): {stats.MedianMilliseconds / Math.Max(1e-9, bare.MedianMilliseconds):F2}"));
+            var bare = BareLoop(scene, runtime, frames, stock: true);
+            bare.Print(Console.Out, "same visible renderers, stock shader");
+            var ours = BareLoop(scene, runtime, frames, stock: false);
+            ours.Print(Console.Out, "same visible renderers, our shader");
+            Console.Out.WriteLine(FormattableString.Invariant($"  ratio of medians (game / stock shader): {stats.MedianMilliseconds / Math.Max(1e-9, bare.MedianMilliseconds):F2}"));
+            Console.Out.WriteLine(FormattableString.Invariant($"  ratio of medians (game / our shader): {stats.MedianMilliseconds / Math.Max(1e-9, ours.MedianMilliseconds):F2}"));
         }
         else if (stats is not null)
         {
             stats.Print(Console.Out, options.BenchScene ?? "game");
-            Console.Out.WriteLine($"  mesh renderers in the last frame: {scene.Drawn} drawn, {scene.Culled} culled");
+            Console.Out.WriteLine($"  mesh renderers in the last frame: {scene.Drawn} drawn, {scene.Culled} culled, {scene.LightsPerDrawTotal} point lights over all draws");
             Console.Out.WriteLine($"  text labels in the last frame: {scene.LabelsDrawn} drawn, {scene.LabelsCulled} culled");
         }
         if (screenshotFailed)
@@ -145,11 +148,14 @@ public static class DesktopHost
         return runtime.QuitRequested ? runtime.ExitCode : 0;
     }
 
-    /// <summary>Draws the scene as it stands, without stepping the game or the interface, with the stock material.</summary>
-    private static FrameStats BareLoop(SceneRenderer scene, Runtime runtime, int frames)
+    /// <summary>
+    /// Draws the scene as it stands, without stepping the game or the interface: the renderers the
+    /// game draws from that view, with the stock material or with ours.
+    /// </summary>
+    private static FrameStats BareLoop(SceneRenderer scene, Runtime runtime, int frames, bool stock)
     {
         var stats = new FrameStats(frames);
-        scene.Bare = true;
+        scene.Bare = stock;
         for (var frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
         {
             var bytes = GC.GetAllocatedBytesForCurrentThread();

@@ -22,8 +22,9 @@ public sealed class HostOptions
                                 axes or labels
           --bench-bare          a bare drawing loop of the cubes scene, for comparison
           --no-interface        do not draw the interface (measure what it costs a frame)
-          --bench-compare       after the measured frames, a bare Raylib loop drawing the
-                                same meshes from the same view (no engine, no culling)
+          --bench-compare       after the measured frames, draw the renderers the game drew
+                                from the same view without the game, with the stock shader
+                                and with ours, and print both ratios
           --help                show this text
 
         Other options go to the game.

@@ -5,8 +5,8 @@ using Raylib_cs;
 namespace Underline.Desktop.Rendering;
 
 /// <summary>
-/// The lighting shader (ambient, one directional light, up to eight point lights, fog, unlit flag)
-/// with its uniform locations looked up once.
+/// One variant of the lighting shader (ambient, one directional light, a fixed number of point
+/// lights, fog, unlit flag) with its uniform locations looked up once.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
@@ -14,9 +14,17 @@ public sealed class LitShader : IDisposable
 
     private int _lastUnlit = -1;
 
-    public LitShader()
+    /// <param name="pointLights">How many point lights this variant adds up for each pixel (0 to <see cref="MaxPointLights"/>).</param>
+    public LitShader(int pointLights)
     {
-        Shader = Raylib.LoadShaderFromMemory(ReadResource("Shaders.lit.vert"), ReadResource("Shaders.lit.frag"));
+        ArgumentOutOfRangeException.ThrowIfNegative(pointLights);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(pointLights, MaxPointLights);
+        PointLights = pointLights;
+        // The define goes right after the #version line, which must come first.
+        var source = ReadResource("Shaders.lit.frag");
+        var firstLineEnd = source.IndexOf('\n', StringComparison.Ordinal) + 1;
+        var fragment = source.Insert(firstLineEnd, FormattableString.Invariant($"#define POINT_LIGHTS {pointLights}\n"));
+        Shader = Raylib.LoadShaderFromMemory(ReadResource("Shaders.lit.vert"), fragment);
         if (!Raylib.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
         {
             throw new InvalidOperationException("The lighting shader did not compile (see the Raylib messages above)");
@@ -26,7 +34,6 @@ public sealed class LitShader : IDisposable
         Ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
         LightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
         LightColor = Raylib.GetShaderLocation(Shader, "lightColor");
-        PointCount = Raylib.GetShaderLocation(Shader, "pointCount");
         PointPosition = Raylib.GetShaderLocation(Shader, "pointPosition");
         PointColor = Raylib.GetShaderLocation(Shader, "pointColor");
         PointRange = Raylib.GetShaderLocation(Shader, "pointRange");
@@ -37,6 +44,11 @@ public sealed class LitShader : IDisposable
 
     public Shader Shader { get; }
 
+    public int PointLights { get; }
+
+    /// <summary>The frame whose shared uniforms (ambient, sun, fog, eye) this variant last received.</summary>
+    public long FrameStamp { get; set; } = -1;
+
     public int Unlit { get; }
 
     public int Ambient { get; }
@@ -44,8 +56,6 @@ public sealed class LitShader : IDisposable
     public int LightDirection { get; }
 
     public int LightColor { get; }
-
-    public int PointCount { get; }
 
     public int PointPosition { get; }
 

@@ -22,31 +22,47 @@ public sealed class SceneRenderer : IDisposable
 {
     private static readonly Matrix4x4 FlipZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
-    private readonly LitShader _shader;
+    private readonly LitShader[] _variants = new LitShader[LitShader.MaxPointLights + 1];
+    private readonly Material[] _materials = new Material[LitShader.MaxPointLights + 1];
     private readonly GpuMeshCache _meshes;
-    private readonly List<int> _translucent = new(64);
-    private readonly Vector3[] _pointPosition = new Vector3[LitShader.MaxPointLights];
-    private readonly Vector3[] _pointColor = new Vector3[LitShader.MaxPointLights];
-    private readonly float[] _pointRange = new float[LitShader.MaxPointLights];
-    private readonly float[] _pointDistance = new float[LitShader.MaxPointLights];
     private readonly LabelRenderer? _labels;
-    private Material _material;
+    private readonly Vector3[] _drawPosition = new Vector3[LitShader.MaxPointLights];
+    private readonly Vector3[] _drawColor = new Vector3[LitShader.MaxPointLights];
+    private readonly float[] _drawRange = new float[LitShader.MaxPointLights];
+    private readonly RenderQueue _opaque = new();
+    private readonly RenderQueue _translucent = new();
+    private readonly LightCandidates _lights = new();
     private Material _bareMaterial;
+    private long _frame;
+
+    // What every variant gets once a frame.
+    private Vector3 _ambient;
+    private Vector3 _sunDirection;
+    private Vector3 _sunColor;
+    private Vector3 _glEye;
+    private Vector3 _fogColor;
+    private float _fogDensity;
 
     /// <summary>Without a font the scene's 3D text labels are not drawn; a signed-distance font keeps them sharp up close.</summary>
     public SceneRenderer(Log log, BundledFont? font = null)
     {
         _labels = font is null ? null : new LabelRenderer(font);
-        _shader = new LitShader();
+
+        // Every variant is compiled up front, so no frame stalls on a compile when a lamp comes near.
+        for (var n = 0; n <= LitShader.MaxPointLights; n++)
+        {
+            _variants[n] = new LitShader(n);
+            _materials[n] = Raylib.LoadMaterialDefault();
+            _materials[n].Shader = _variants[n].Shader;
+        }
+
         _meshes = new GpuMeshCache(log);
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
         _bareMaterial = Raylib.LoadMaterialDefault();
     }
 
     /// <summary>
-    /// Draw every renderer with Raylib's stock material, no lights, fog, culling, glass pass or labels:
-    /// the yardstick a benchmark compares the real drawing against.
+    /// Draw the renderers the game would draw (the same culling) with Raylib's stock material, no
+    /// lights, fog, ordering, glass pass or labels: the yardstick a benchmark compares against.
     /// </summary>
     public bool Bare { get; set; }
 
@@ -54,6 +70,9 @@ public sealed class SceneRenderer : IDisposable
     public int Drawn { get; private set; }
 
     public int Culled { get; private set; }
+
+    /// <summary>Point lights added up over all draws of the last frame (the pixel cost of lighting).</summary>
+    public int LightsPerDrawTotal { get; private set; }
 
     /// <summary>Text labels drawn and culled in the last frame.</summary>
     public int LabelsDrawn => _labels?.Drawn ?? 0;
@@ -77,6 +96,7 @@ public sealed class SceneRenderer : IDisposable
 
     public unsafe void Draw(Runtime runtime, int width, int height)
     {
+        _frame++;
         var world = runtime.Rendering;
         var settings = world.Settings;
         var camera = world.MainCamera;
@@ -118,19 +138,12 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
 
-        if (Bare)
-        {
-            DrawBare(world);
-            Raylib.EndMode3D();
-            return;
-        }
-
-        SetFrameUniforms(world, settings, eye, glEye, far);
-
-        var drawn = 0;
-        var culled = 0;
+        // Sort what is visible: opaque near to far (hidden pixels are rejected by depth before
+        // they are shaded), glass far to near.
         var renderers = world.Renderers;
+        _opaque.Clear();
         _translucent.Clear();
+        var culled = 0;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -140,7 +153,6 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            var gpu = _meshes.Get(mesh);
             var model = r.Transform.LocalToWorld;
             if (!frustum.Intersects(mesh.BoundsMin, mesh.BoundsMax, model))
             {
@@ -148,26 +160,41 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            if (gpu.Translucent || r.Color.A < 0.999f)
-            {
-                // Glass goes last, or it would hide what stands behind it.
-                _translucent.Add(i);
-                continue;
-            }
-
-            Draw(r, gpu, model);
-            drawn++;
+            WorldBounds(mesh.BoundsMin, mesh.BoundsMax, model, out var min, out var max);
+            var distance = Vector3.DistanceSquared((min + max) * 0.5f, eye);
+            var translucent = !Bare && (_meshes.Get(mesh).Translucent || r.Color.A < 0.999f);
+            (translucent ? _translucent : _opaque).Add(i, distance, min, max);
         }
 
+        Culled = culled;
+        if (Bare)
+        {
+            DrawBare(renderers);
+            Raylib.EndMode3D();
+            return;
+        }
+
+        SetFrameValues(world, settings, eye, glEye, far, frustum);
+        _opaque.SortNearToFar();
+        _translucent.SortFarToNear();
+        var lightsTotal = 0;
+
+        // Opaque meshes need no blending: switch it off for their pass.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        for (var k = 0; k < _opaque.Count; k++)
+        {
+            lightsTotal += DrawQueued(renderers, _opaque, k);
+        }
+
+        Rlgl.EnableColorBlend();
         if (_translucent.Count > 0)
         {
-            Rlgl.DrawRenderBatchActive();
+            // Glass goes last without writing depth, or it would hide what stands behind it.
             Rlgl.DisableDepthMask();
-            for (var t = 0; t < _translucent.Count; t++)
+            for (var k = 0; k < _translucent.Count; k++)
             {
-                var r = renderers[_translucent[t]];
-                Draw(r, _meshes.Get(r.Mesh!), r.Transform.LocalToWorld);
-                drawn++;
+                lightsTotal += DrawQueued(renderers, _translucent, k);
             }
 
             Rlgl.DrawRenderBatchActive();
@@ -178,22 +205,16 @@ public sealed class SceneRenderer : IDisposable
         _labels?.Draw(world.Labels, frustum, eye, forward, height / (2f * MathF.Tan(fov * 0.5f)), settings);
         Raylib.EndMode3D();
         _meshes.EndFrame();
-        Drawn = drawn;
-        Culled = culled;
+        Drawn = _opaque.Count + _translucent.Count;
+        LightsPerDrawTotal = lightsTotal;
     }
 
-    private unsafe void DrawBare(Underline.Engine.Rendering.RenderWorld world)
+    private unsafe void DrawBare(IReadOnlyList<Underline.Engine.Rendering.MeshRenderer> renderers)
     {
-        var renderers = world.Renderers;
-        for (var i = 0; i < renderers.Count; i++)
+        for (var k = 0; k < _opaque.Count; k++)
         {
-            var r = renderers[i];
-            if (r.Mesh is null || r.Mesh.Indices.Length == 0)
-            {
-                continue;
-            }
-
-            var chunks = _meshes.Get(r.Mesh).Chunks;
+            var r = renderers[_opaque.RendererAt(k)];
+            var chunks = _meshes.Get(r.Mesh!).Chunks;
             _bareMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ColorMath.ToRaylib(r.Color);
             var glModel = Matrix4x4.Transpose(r.Transform.LocalToWorld * FlipZ);
             for (var c = 0; c < chunks.Length; c++)
@@ -202,37 +223,78 @@ public sealed class SceneRenderer : IDisposable
             }
         }
 
-        Drawn = renderers.Count;
-        Culled = 0;
+        Drawn = _opaque.Count;
+        LightsPerDrawTotal = 0;
     }
 
-    private unsafe void Draw(Underline.Engine.Rendering.MeshRenderer r, GpuMesh gpu, Matrix4x4 model)
+    /// <summary>Draws one queued renderer with the variant for the lamps that reach it; returns their number.</summary>
+    private unsafe int DrawQueued(IReadOnlyList<Underline.Engine.Rendering.MeshRenderer> renderers, RenderQueue queue, int k)
     {
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorMath.ToRaylib(r.Color);
-        _shader.SetUnlit(r.Unlit);
-        var glModel = Matrix4x4.Transpose(model * FlipZ);
-        var chunks = gpu.Chunks;
+        var r = renderers[queue.RendererAt(k)];
+        var count = r.Unlit ? 0 : _lights.Select(queue.MinAt(k), queue.MaxAt(k), _drawPosition, _drawColor, _drawRange);
+        var shader = _variants[count];
+        if (shader.FrameStamp != _frame)
+        {
+            shader.FrameStamp = _frame;
+            shader.SetVec3(shader.Ambient, _ambient);
+            shader.SetVec3(shader.LightDirection, _sunDirection);
+            shader.SetVec3(shader.LightColor, _sunColor);
+            shader.SetVec3(shader.ViewPosition, _glEye);
+            shader.SetVec3(shader.FogColor, _fogColor);
+            shader.SetFloat(shader.FogDensity, _fogDensity);
+        }
+
+        shader.SetVec3Array(shader.PointPosition, _drawPosition, count);
+        shader.SetVec3Array(shader.PointColor, _drawColor, count);
+        shader.SetFloatArray(shader.PointRange, _drawRange, count);
+        shader.SetUnlit(r.Unlit);
+        var material = _materials[count];
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorMath.ToRaylib(r.Color);
+        var glModel = Matrix4x4.Transpose(r.Transform.LocalToWorld * FlipZ);
+        var chunks = _meshes.Get(r.Mesh!).Chunks;
         for (var c = 0; c < chunks.Length; c++)
         {
-            Raylib.DrawMesh(chunks[c], _material, glModel);
+            Raylib.DrawMesh(chunks[c], material, glModel);
         }
+
+        return count;
+    }
+
+    /// <summary>The world-space box around a local box carried by a transform.</summary>
+    private static void WorldBounds(Vector3 localMin, Vector3 localMax, in Matrix4x4 m, out Vector3 min, out Vector3 max)
+    {
+        var center = Vector3.Transform((localMin + localMax) * 0.5f, m);
+        var e = (localMax - localMin) * 0.5f;
+        var extent = new Vector3(
+            (MathF.Abs(m.M11) * e.X) + (MathF.Abs(m.M21) * e.Y) + (MathF.Abs(m.M31) * e.Z),
+            (MathF.Abs(m.M12) * e.X) + (MathF.Abs(m.M22) * e.Y) + (MathF.Abs(m.M32) * e.Z),
+            (MathF.Abs(m.M13) * e.X) + (MathF.Abs(m.M23) * e.Y) + (MathF.Abs(m.M33) * e.Z));
+        min = center - extent;
+        max = center + extent;
     }
 
     public void Dispose()
     {
         _labels?.Dispose();
         _meshes.Dispose();
-        _shader.Dispose();
+        foreach (var shader in _variants)
+        {
+            shader.Dispose();
+        }
     }
 
-    private void SetFrameUniforms(RenderWorld world, RenderSettings settings, Vector3 eye, Vector3 glEye, float far)
+    private void SetFrameValues(RenderWorld world, RenderSettings settings, Vector3 eye, Vector3 glEye, float far, in Frustum frustum)
     {
         var ambient = settings.AmbientLight;
-        _shader.SetVec3(_shader.Ambient, new Vector3(ambient.R, ambient.G, ambient.B));
+        _ambient = new Vector3(ambient.R, ambient.G, ambient.B);
+        _glEye = glEye;
+        var fog = settings.FogColor;
+        _fogColor = new Vector3(fog.R, fog.G, fog.B);
+        _fogDensity = settings.Fog ? MathF.Max(0f, settings.FogDensity) : 0f;
 
         var lights = world.Lights;
         Light? sun = null;
-        var count = 0;
+        _lights.Clear();
         for (var i = 0; i < lights.Count; i++)
         {
             var l = lights[i];
@@ -247,60 +309,29 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
 
+            // A lamp whose reach lies wholly outside the view lights no pixel on screen.
             var p = l.Transform.Position;
             var d = Vector3.Distance(p, eye);
-            if (d - l.Range > far)
+            var reach = new Vector3(l.Range);
+            if (d - l.Range > far || !frustum.Intersects(p - reach, p + reach, Matrix4x4.Identity))
             {
                 continue;
             }
 
-            // Keep the nearest few, sorted by distance (insertion into a short fixed list).
-            var slot = count;
-            while (slot > 0 && _pointDistance[slot - 1] > d)
-            {
-                slot--;
-            }
-
-            if (slot >= LitShader.MaxPointLights)
-            {
-                continue;
-            }
-
-            var last = Math.Min(count, LitShader.MaxPointLights - 1);
-            for (var k = last; k > slot; k--)
-            {
-                _pointDistance[k] = _pointDistance[k - 1];
-                _pointPosition[k] = _pointPosition[k - 1];
-                _pointColor[k] = _pointColor[k - 1];
-                _pointRange[k] = _pointRange[k - 1];
-            }
-
-            _pointDistance[slot] = d;
-            _pointPosition[slot] = ToGl(p);
-            _pointColor[slot] = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
-            _pointRange[slot] = l.Range;
-            count = Math.Min(count + 1, LitShader.MaxPointLights);
+            _lights.Add(p, ToGl(p), new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity, l.Range, d);
         }
 
+        _lights.SortByDistance();
         if (sun is not null)
         {
             var k = sun.Intensity * settings.DirectionalLightIntensity;
-            _shader.SetVec3(_shader.LightDirection, Vector3.Normalize(ToGl(sun.Transform.Forward)));
-            _shader.SetVec3(_shader.LightColor, new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * k);
+            _sunDirection = Vector3.Normalize(ToGl(sun.Transform.Forward));
+            _sunColor = new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * k;
         }
         else
         {
-            _shader.SetVec3(_shader.LightDirection, -Vector3.UnitY);
-            _shader.SetVec3(_shader.LightColor, Vector3.Zero);
+            _sunDirection = -Vector3.UnitY;
+            _sunColor = Vector3.Zero;
         }
-
-        _shader.SetInt(_shader.PointCount, count);
-        _shader.SetVec3Array(_shader.PointPosition, _pointPosition, count);
-        _shader.SetVec3Array(_shader.PointColor, _pointColor, count);
-        _shader.SetFloatArray(_shader.PointRange, _pointRange, count);
-        _shader.SetVec3(_shader.ViewPosition, glEye);
-        var fog = settings.FogColor;
-        _shader.SetVec3(_shader.FogColor, new Vector3(fog.R, fog.G, fog.B));
-        _shader.SetFloat(_shader.FogDensity, settings.Fog ? MathF.Max(0f, settings.FogDensity) : 0f);
     }
 }

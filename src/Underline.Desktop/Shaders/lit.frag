@@ -1,6 +1,7 @@
 #version 330
 
-#define MAX_POINT_LIGHTS 8
+// POINT_LIGHTS (0 to 8) is defined by the renderer when it compiles a variant: each draw uses the
+// variant for the number of lamps that reach it, so no pixel loops over lights it does not have.
 
 in vec3 fragPosition;
 in vec3 fragNormal;
@@ -15,10 +16,11 @@ uniform vec3 ambientColor;
 uniform vec3 lightDirection;
 uniform vec3 lightColor;
 
-uniform int pointCount;
-uniform vec3 pointPosition[MAX_POINT_LIGHTS];
-uniform vec3 pointColor[MAX_POINT_LIGHTS];
-uniform float pointRange[MAX_POINT_LIGHTS];
+#if POINT_LIGHTS > 0
+uniform vec3 pointPosition[POINT_LIGHTS];
+uniform vec3 pointColor[POINT_LIGHTS];
+uniform float pointRange[POINT_LIGHTS];
+#endif
 
 uniform vec3 viewPosition;
 uniform vec3 fogColor;
@@ -34,7 +36,8 @@ void main()
     {
         vec3 n = normalize(fragNormal);
         vec3 light = ambientColor + lightColor * max(dot(n, -lightDirection), 0.0);
-        for (int i = 0; i < pointCount; i++)
+#if POINT_LIGHTS > 0
+        for (int i = 0; i < POINT_LIGHTS; i++)
         {
             vec3 toLight = pointPosition[i] - fragPosition;
             float dist = length(toLight);
@@ -43,6 +46,7 @@ void main()
             float lambert = max(dot(n, toLight / max(dist, 0.0001)), 0.0);
             light += pointColor[i] * (lambert * k * k);
         }
+#endif
 
         color *= light;
     }

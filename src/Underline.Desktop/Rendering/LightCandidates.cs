@@ -1,0 +1,72 @@
+using System.Numerics;
+
+namespace Underline.Desktop.Rendering;
+
+/// <summary>
+/// The point lights that may reach something on screen this frame, nearest to the eye first, and
+/// the choice of those that reach one renderer's box (the nearest few, as many as a shader takes).
+/// Reused every frame; grows once and then allocates nothing.
+/// </summary>
+public sealed class LightCandidates
+{
+    private Vector3[] _world = new Vector3[64];
+    private Vector3[] _gl = new Vector3[64];
+    private Vector3[] _color = new Vector3[64];
+    private float[] _range = new float[64];
+    private float[] _distance = new float[64];
+    private int[] _order = new int[64];
+
+    public int Count { get; private set; }
+
+    public void Clear() => Count = 0;
+
+    public void Add(Vector3 worldPosition, Vector3 glPosition, Vector3 color, float range, float distanceFromEye)
+    {
+        if (Count == _world.Length)
+        {
+            var size = Count * 2;
+            Array.Resize(ref _world, size);
+            Array.Resize(ref _gl, size);
+            Array.Resize(ref _color, size);
+            Array.Resize(ref _range, size);
+            Array.Resize(ref _distance, size);
+            Array.Resize(ref _order, size);
+        }
+
+        _world[Count] = worldPosition;
+        _gl[Count] = glPosition;
+        _color[Count] = color;
+        _range[Count] = range;
+        _distance[Count] = distanceFromEye;
+        _order[Count] = Count;
+        Count++;
+    }
+
+    public void SortByDistance() => Array.Sort(_distance, _order, 0, Count);
+
+    /// <summary>
+    /// Writes the lights whose reach touches the box [<paramref name="min"/>, <paramref name="max"/>],
+    /// nearest to the eye first, up to the length of the output arrays; returns how many.
+    /// </summary>
+    public int Select(Vector3 min, Vector3 max, Vector3[] glPosition, Vector3[] color, float[] range)
+    {
+        var n = 0;
+        for (var k = 0; k < Count && n < glPosition.Length; k++)
+        {
+            var i = _order[k];
+            var p = _world[i];
+            var r = _range[i];
+            if (Vector3.DistanceSquared(Vector3.Clamp(p, min, max), p) > r * r)
+            {
+                continue;
+            }
+
+            glPosition[n] = _gl[i];
+            color[n] = _color[i];
+            range[n] = r;
+            n++;
+        }
+
+        return n;
+    }
+}

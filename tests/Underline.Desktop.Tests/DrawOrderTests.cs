@@ -1,0 +1,60 @@
+using System.Numerics;
+using Underline.Desktop.Rendering;
+
+namespace Underline.Desktop.Tests;
+
+public class DrawOrderTests
+{
+    [Fact]
+    public void Lamps_are_chosen_per_box_nearest_to_the_eye_first_and_only_those_that_reach_it()
+    {
+        var lights = new LightCandidates();
+        // Lamps along a tunnel, added out of order; each reaches 5 units.
+        foreach (var z in new[] { 40f, 0f, 20f, 10f, 30f })
+        {
+            lights.Add(new Vector3(0, 3, z), new Vector3(0, 3, -z), new Vector3(z, 0, 0), 5f, z);
+        }
+
+        lights.SortByDistance();
+        var positions = new Vector3[2];
+        var colors = new Vector3[2];
+        var ranges = new float[2];
+
+        // A long box reaches every lamp: the two nearest to the eye win.
+        Assert.Equal(2, lights.Select(new Vector3(-2, 0, -1), new Vector3(2, 2, 41), positions, colors, ranges));
+        Assert.Equal(new[] { 0f, 10f }, colors.Select(c => c.X));
+
+        // A small box between two lamps gets only the one whose reach touches it.
+        Assert.Equal(1, lights.Select(new Vector3(-1, 0, 23), new Vector3(1, 2, 24), positions, colors, ranges));
+        Assert.Equal(20f, colors[0].X);
+        Assert.Equal(new Vector3(0, 3, -20), positions[0]);
+
+        // Far from every lamp: none.
+        Assert.Equal(0, lights.Select(new Vector3(50, 0, 0), new Vector3(51, 1, 1), positions, colors, ranges));
+    }
+
+    [Fact]
+    public void The_queue_sorts_near_to_far_and_far_to_near_and_keeps_each_box_with_its_renderer()
+    {
+        var queue = new RenderQueue();
+        var distances = new[] { 9f, 1f, 4f, 16f };
+        for (var i = 0; i < 300; i++)
+        {
+            // More than the queue's first capacity, so it grows on the way.
+            var d = (i * 20) - (distances[i % 4] * 3);
+            queue.Add(i, d, new Vector3(i), new Vector3(i + 1));
+        }
+
+        queue.SortNearToFar();
+        var near = Enumerable.Range(0, queue.Count).Select(queue.RendererAt).ToList();
+        Assert.Equal(Enumerable.Range(0, 300).OrderBy(i => (i * 20) - (distances[i % 4] * 3)), near);
+        Assert.All(Enumerable.Range(0, queue.Count), k => Assert.Equal(new Vector3(queue.RendererAt(k)), queue.MinAt(k)));
+
+        queue.Clear();
+        queue.Add(7, 1f, Vector3.Zero, Vector3.One);
+        queue.Add(8, 3f, Vector3.Zero, Vector3.One);
+        queue.Add(9, 2f, Vector3.Zero, Vector3.One);
+        queue.SortFarToNear();
+        Assert.Equal(new[] { 8, 9, 7 }, Enumerable.Range(0, queue.Count).Select(queue.RendererAt));
+    }
+}
