@@ -3,6 +3,7 @@ using Underline.Game.Content;
 using Underline.Game.Models;
 using Underline.Game.Models.World;
 using Underline.Game.Scenes;
+using Underline.Game.Scenes.Dev;
 using Underline.Game.Services.Analytics;
 
 namespace Underline.Game;
@@ -62,9 +63,9 @@ public static class GameBootstrap
         GameScenes.Register(runtime, content, world, contentRoot, launch);
         if (launch.Scene is not null)
         {
-            if (!runtime.Scenes.IsRegistered(launch.Scene))
+            if (!runtime.Scenes.IsRegistered(launch.Scene) && !DevScenes.Register(runtime, launch.Scene))
             {
-                log.Error("Unknown scene: " + launch.Scene);
+                log.Error("Unknown scene: " + launch.Scene + " (developer scenes: " + string.Join(", ", DevScenes.Names) + ")");
                 return 2;
             }
 

@@ -5,7 +5,7 @@ using Underline.Game.Models.World;
 
 namespace Underline.Game.Scenes;
 
-/// <summary>Registers every named scene of the game with the runtime.</summary>
+/// <summary>Registers every named scene of a normal run with the runtime (the developer scenes are in <see cref="Dev.DevScenes"/>).</summary>
 public static class GameScenes
 {
     public const string World = "World";
@@ -18,9 +18,6 @@ public static class GameScenes
         runtime.Scenes.Register(MainMenuSceneBuilder.SceneName, MainMenuSceneBuilder.Build);
         runtime.Scenes.Register(World, WorldSceneBuilder.Build);
         runtime.Scenes.Register(TrainsChanger, PlaceholderSceneBuilder.For("Garage"));
-        Presentation.Models.ModelGalleryScene.Register(runtime);
         Underline.Game.World.Building.LocationScenes.Register(runtime, content.LocationsConfig, contentRoot);
-        runtime.Scenes.Register(UI.World.AdsTest.AdsTestSceneBuilder.SceneName, UI.World.AdsTest.AdsTestSceneBuilder.Build);
-        UI.World.RouteEnd.Demo.RouteEndTestSceneBuilder.Register(runtime);
     }
 }

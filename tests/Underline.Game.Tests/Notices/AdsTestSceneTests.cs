@@ -1,8 +1,8 @@
 using Underline.Engine.Logging;
 using Underline.Game.Controllers;
+using Underline.Game.Scenes.Dev;
 using Underline.Game.Tests.Harness;
 using Underline.Game.UI.World;
-using Underline.Game.UI.World.AdsTest;
 
 namespace Underline.Game.Tests.Notices;
 

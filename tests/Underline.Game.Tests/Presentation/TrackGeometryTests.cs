@@ -1,6 +1,7 @@
 using System.Numerics;
 using Underline.Engine.Core;
 using Underline.Engine.Rendering;
+using Underline.Game.Presentation.Geometry;
 using Underline.Game.Presentation.Models;
 
 namespace Underline.Game.Tests.Presentation;
@@ -33,7 +34,7 @@ public class TrackGeometryTests
     {
         var line = LongCurve();
         var root = new SceneObject("World");
-        var tunnel = TunnelBuilder.Build(root, line, 0f, line.Length, new TunnelSpec(StationStyle.Industrial));
+        var tunnel = TunnelBuilder.BuildTube(root, line, 0f, line.Length, StationStyle.Industrial);
         var shell = tunnel.FindChild("TunnelShell")!;
         var renderers = new List<MeshRenderer>();
         shell.GetComponents(renderers);
@@ -73,18 +74,15 @@ public class TrackGeometryTests
     [Fact]
     public void Station_hall_has_platform_boards_lights_and_stop_mark()
     {
-        var line = TrackLine.Straight(Vector3.Zero, Vector3.UnitZ, 200f);
+        var lines = TwinTrackLines.Straight(Vector3.Zero, Vector3.UnitZ, 200f, 6f);
         foreach (var style in StationStyle.All)
         {
             var root = new SceneObject("World");
-            var platform = new PlatformSpec(-1, 20f, 80f, style) { StopMarkDistance = 70f };
-            var hall = StationHallBuilder.Build(root, line, new StationHallSpec(style, "Harbour Gate", 15f, 90f)
+            var hall = StationHallBuilder.Build(root, lines, new StationHallSpec(style, "Harbour Gate", 20f, 100f)
             {
-                Platforms = new[] { platform },
-                PillarOffsets = new[] { -4.5f },
-                LeftWall = -7.5f,
-                RightWall = 3.4f,
-                MaxLights = 4,
+                Island = false,
+                StraitOutside = true,
+                StraitStop = 90f,
             });
             MeshChecks.AssertSound(hall);
             var lights = hall.GetComponentsInChildren<Light>();
@@ -94,7 +92,7 @@ public class TrackGeometryTests
             var stop = hall.FindChild("StopMark")!;
             Assert.InRange(stop.Transform.Position.Z, 89.9f, 90.1f);
             Assert.True(stop.Transform.Position.X < -1.5f, "on the left platform");
-            Assert.Equal("STOP", stop.FindChild("Label")!.GetComponent<TextLabel3D>()!.Content);
+            Assert.Equal("STOP", stop.GetComponentInChildren<TextLabel3D>()!.Content);
 
             // Boards face into the hall: their text side (local -Z) points away from their wall.
             foreach (var label in labels.Where(l => l.Content == "Harbour Gate"))
@@ -116,7 +114,7 @@ public class TrackGeometryTests
         var root = new SceneObject("World");
         MeshChecks.AssertSound(DepotHallBuilder.Build(root, Vector3.Zero, Vector3.UnitZ, spec));
         MeshChecks.AssertSound(TrackGeometryBuilder.Build(root, lines[0], 0f, 50f));
-        MeshChecks.AssertSound(PlatformBuilder.Build(root, lines[0], new PlatformSpec(1, 5f, 40f, StationStyle.Classic)));
+        MeshChecks.AssertSound(PlatformBuilder.Build(root, lines[0], new PlatformSpec(1, 5f, 45f, StationStyle.Classic) { StopMarkDistance = 30f }));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Underline.Engine.Core;
 using Underline.Engine.Rendering;
+using Underline.Game.Presentation.Geometry;
 using Underline.Game.Presentation.Models;
 
 namespace Underline.Game.World.Building;
@@ -48,7 +49,7 @@ public static class LocationGeometry
         {
             if (from > at)
             {
-                LocationGeometryTunnels.Build(tunnels, lines, lineStyle, at, from);
+                TunnelBuilder.Build(tunnels, lines, lineStyle, at, from);
             }
 
             at = MathF.Max(at, to);
@@ -56,7 +57,7 @@ public static class LocationGeometry
 
         if (at < lines.Length)
         {
-            LocationGeometryTunnels.Build(tunnels, lines, lineStyle, at, lines.Length);
+            TunnelBuilder.Build(tunnels, lines, lineStyle, at, lines.Length);
         }
 
         var atmosphere = location.AddComponent<LocationGeometryAtmosphere>();

@@ -1,4 +1,5 @@
 using Underline.Engine.Core;
+using Underline.Game.Presentation.Geometry;
 using Underline.Game.Presentation.Models;
 
 namespace Underline.Game.World.Building;
@@ -14,8 +15,8 @@ public static class LocationGeometryDepots
 
     /// <summary>The stretch of line a depot at the start (<paramref name="atStart"/>) or at the end of the line covers.</summary>
     public static (float From, float To) Extent(StationLayout station, bool atStart, float lineLength) => atStart
-        ? (MathF.Min(0f, station.PlatformStart) - BackRoom, station.PlatformEnd + LocationGeometryStations.EndMargin)
-        : (station.PlatformStart - LocationGeometryStations.EndMargin, MathF.Max(lineLength, station.PlatformEnd) + BackRoom);
+        ? (MathF.Min(0f, station.PlatformStart) - BackRoom, station.PlatformEnd + StationHallSpec.EndMargin)
+        : (station.PlatformStart - StationHallSpec.EndMargin, MathF.Max(lineLength, station.PlatformEnd) + BackRoom);
 
     public static SceneObject Build(SceneObject parent, LocationGeometryLines lines, StationLayout station, bool atStart, StationStyle st)
     {
@@ -28,7 +29,7 @@ public static class LocationGeometryDepots
         // The shed's walls stand half its width plus a walkway out; its gable is open below the eaves.
         var halfWidth = (spec.Tracks * spec.TrackSpacing * 0.5f) + 1.5f;
         var portal = new ChunkedMesh();
-        LocationGeometryStations.EndWall(portal, f, atStart ? -1f : 1f, -halfWidth, halfWidth, spec.Height - 1.5f + 0.05f, 0f, -lines.Half, lines.Half, st);
+        HallEndWall.Add(portal, f, atStart ? -1f : 1f, -halfWidth, halfWidth, spec.Height - 1.5f + 0.05f, 0f, -lines.Half, lines.Half, st);
         portal.Attach(root, "DepotPortal");
         return root;
     }

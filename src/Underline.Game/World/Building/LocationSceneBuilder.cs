@@ -3,6 +3,7 @@ using Underline.Engine.Core;
 using Underline.Engine.Physics;
 using Underline.Engine.Rendering;
 using Underline.Engine.Scenes;
+using Underline.Game.Presentation.Geometry;
 using Underline.Game.World.Path;
 using Underline.Game.World.Station;
 
@@ -18,13 +19,13 @@ namespace Underline.Game.World.Building;
 public static class LocationSceneBuilder
 {
     /// <summary>Sideways room between a track's centre and a platform edge.</summary>
-    public const float PlatformClearance = 1.6f;
+    public const float PlatformClearance = StationHallBuilder.PlatformClearance;
 
     /// <summary>Height of a platform's surface above the rails.</summary>
-    public const float PlatformHeight = 1.1f;
+    public const float PlatformHeight = StationHallBuilder.PlatformHeight;
 
     /// <summary>Width of a platform beside the tracks (island platforms fill the space between the tracks).</summary>
-    public const float SidePlatformWidth = 5f;
+    public const float SidePlatformWidth = StationHallBuilder.SidePlatformWidth;
 
     /// <summary>No tunnel waypoint lies closer than this to a platform end.</summary>
     public const float BoundaryMargin = 5f;

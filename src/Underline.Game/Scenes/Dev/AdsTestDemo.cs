@@ -3,8 +3,9 @@ using Underline.Engine.Input;
 using Underline.Game.Controllers;
 using Underline.Game.Enums;
 using Underline.Game.Services.Ads;
+using Underline.Game.UI.World;
 
-namespace Underline.Game.UI.World.AdsTest;
+namespace Underline.Game.Scenes.Dev;
 
 /// <summary>
 /// Walks through the shared windows on its own, by frames since the scene started (at 60 frames a

@@ -1,8 +1,9 @@
-using Underline.Engine;
 using Underline.Engine.Scenes;
-using Underline.Game.Scenes;
+using Underline.Game.UI;
+using Underline.Game.UI.World;
+using Underline.Game.UI.World.RouteEnd;
 
-namespace Underline.Game.UI.World.RouteEnd.Demo;
+namespace Underline.Game.Scenes.Dev;
 
 /// <summary>
 /// A look at the route-end and pause windows over the platform hall (see <see cref="RouteEndDemo"/>).
@@ -11,14 +12,6 @@ namespace Underline.Game.UI.World.RouteEnd.Demo;
 public static class RouteEndTestSceneBuilder
 {
     public const string SceneName = "RouteEndTest";
-
-    public static void Register(Runtime runtime)
-    {
-        runtime.Scenes.Register(SceneName, s => Build(s, RouteEndDemo.Window.Complete));
-        runtime.Scenes.Register(SceneName + "Mission", s => Build(s, RouteEndDemo.Window.Mission));
-        runtime.Scenes.Register(SceneName + "Fail", s => Build(s, RouteEndDemo.Window.Fail));
-        runtime.Scenes.Register(SceneName + "Pause", s => Build(s, RouteEndDemo.Window.Pause));
-    }
 
     public static void Build(Scene scene) => Build(scene, RouteEndDemo.Window.Complete);
 

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Underline.Engine.Animation;
 using Underline.Engine.Core;
+using Underline.Game.Presentation.Models;
 
-namespace Underline.Game.Presentation.Models;
+namespace Underline.Game.Scenes.Dev;
 
 /// <summary>Walks a figure to and fro between two points at a speed, pausing at each end, driving its animator's "speed".</summary>
 public sealed class GalleryWalker : Component

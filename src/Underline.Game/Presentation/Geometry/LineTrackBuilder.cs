@@ -2,13 +2,13 @@ using System.Numerics;
 using Underline.Engine.Rendering;
 using Underline.Game.Presentation.Models;
 
-namespace Underline.Game.World.Building;
+namespace Underline.Game.Presentation.Geometry;
 
 /// <summary>
 /// Light-weight track for whole city lines: two rails, sleepers showing their top and long sides, and the
 /// ballast bed. Kept cheaper than the model library's close-up track, since a line runs for kilometres.
 /// </summary>
-public static class LocationGeometryTrack
+public static class LineTrackBuilder
 {
     public const float SleeperSpacing = 0.75f;
     public const float RailStep = 4f;

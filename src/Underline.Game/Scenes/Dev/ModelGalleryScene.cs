@@ -5,59 +5,44 @@ using Underline.Engine.Core;
 using Underline.Engine.Platform;
 using Underline.Engine.Rendering;
 using Underline.Engine.Scenes;
+using Underline.Game.Presentation.Geometry;
+using Underline.Game.Presentation.Models;
 
-namespace Underline.Game.Presentation.Models;
+namespace Underline.Game.Scenes.Dev;
 
 /// <summary>
 /// A show-case of the models: a tunnel opening into a station, a three-carriage train at the platform
 /// with its doors open, seated and waiting passengers. Keys 1..9 switch the viewpoint; the scenes
-/// "ModelGallery2".."ModelGallery10" start at another viewpoint (for screenshots), "DepotGallery".."DepotGallery4" show the depot.
+/// "ModelGallery2".."ModelGallery10" start at another viewpoint (for screenshots).
 /// </summary>
 public static class ModelGalleryScene
 {
     public const string SceneName = "ModelGallery";
-    public const string DepotSceneName = "DepotGallery";
-    public const string FigureSceneName = "FigureGallery";
 
-    public static void Register(Runtime runtime)
-    {
-        runtime.Scenes.Register(SceneName, scene => Build(scene, 0, StationStyle.Classic));
-        for (var i = 2; i <= 10; i++)
-        {
-            var view = i - 1;
-            runtime.Scenes.Register(SceneName + i, scene => Build(scene, view, StationStyle.Classic));
-        }
+    /// <summary>Half the track spacing of the gallery's station (that of a city line).</summary>
+    private const float Half = 6f;
 
-        runtime.Scenes.Register(SceneName + "Modern", scene => Build(scene, 0, StationStyle.Modern));
-        runtime.Scenes.Register(SceneName + "Industrial", scene => Build(scene, 0, StationStyle.Industrial));
-        runtime.Scenes.Register(DepotSceneName, scene => BuildDepot(scene, 0));
-        runtime.Scenes.Register(DepotSceneName + "2", scene => BuildDepot(scene, 1));
-        runtime.Scenes.Register(DepotSceneName + "3", scene => BuildDepot(scene, 2));
-        runtime.Scenes.Register(DepotSceneName + "4", scene => BuildDepot(scene, 3));
-        runtime.Scenes.Register(FigureSceneName, BuildFigures);
-    }
+    private const float PlatformStart = 155f;
+    private const float PlatformEnd = 245f;
+
+    /// <summary>Where the train stops, along the line.</summary>
+    private const float StopAt = 231f;
 
     public static void Build(Scene scene, int startView, StationStyle style)
     {
         var random = new RandomSource(7);
         var root = scene.CreateObject("Gallery");
-        var line = TrackLine.Straight(new Vector3(0, 0, -200), Vector3.UnitZ, 340);
-        const float hallFrom = 150f;
-        const float hallLength = 100f;
-        var tunnel = new TunnelSpec(style);
-        TunnelBuilder.Build(root, line, 0f, hallFrom, tunnel, "TunnelIn");
-        TunnelBuilder.Build(root, line, hallFrom + hallLength, line.Length, tunnel, "TunnelOut");
-        var platform = new PlatformSpec(1, hallFrom + 5f, hallLength - 10f, style) { StopMarkDistance = 76f, Width = 5.95f };
-        StationHallBuilder.Build(root, line, new StationHallSpec(style, "RIVERSIDE", hallFrom, hallLength)
-        {
-            Platforms = new[] { platform },
-            PillarOffsets = new[] { 4.6f },
-        });
-        TrackGeometryBuilder.Build(root, line, hallFrom, hallFrom + hallLength);
+        // A city station: the train's (Strait) track at x = 0, the island platform on its right.
+        var lines = TwinTrackLines.Straight(new Vector3(Half, 0, -200), Vector3.UnitZ, 340, Half);
+        var hall = new StationHallSpec(style, "RIVERSIDE", PlatformStart, PlatformEnd) { StraitStop = StopAt, BackStop = PlatformStart + PlatformEnd - StopAt };
+        StationHallBuilder.Build(root, lines, hall);
+        var tunnels = root.CreateChild("Tunnels");
+        TunnelBuilder.Build(tunnels, lines, style, 0f, hall.From);
+        TunnelBuilder.Build(tunnels, lines, style, hall.To, lines.Length);
 
         // The train: head (turned towards +Z), middle in a second livery, tail (a head turned round).
         var express = new[] { TrainModelCatalog.LiveryFor("Default", CarriageStyle.Modern), TrainModelCatalog.LiveryFor("night_silver", CarriageStyle.Modern) };
-        var front = -200f + platform.From + platform.StopMarkDistance - 0.5f;
+        var front = -200f + StopAt - 0.5f;
         const float len = 19.5f;
         var train = root.CreateChild("Train");
         var head = Carriage(train, "Head", new CarriageModelSpec(len, CarriageStyle.Modern, true, express), front - (len * 0.5f), false, random);
@@ -119,7 +104,7 @@ public static class ModelGalleryScene
         camera.NearClip = 0.05f;
         var rig = camObj.AddComponent<GalleryCameraRig>();
         var headFront = front;
-        rig.AddView(new Vector3(2.7f, 3.1f, headFront + 15f), new Vector3(-0.4f, 1.5f, headFront - 24f));
+        rig.AddView(new Vector3(1.9f, 3.1f, headFront + 15f), new Vector3(-0.4f, 1.5f, headFront - 24f));
         rig.AddView(new Vector3(-0.6f, 2.4f, headFront + 4.2f), new Vector3(-0.4f, 2.0f, headFront - 3f));
         var eye = head.Cab!.FindChild(CarriageModelNames.CameraAnchor)!;
         rig.AddView(eye.Transform.Position, eye.Transform.Rotation, head.Body);
@@ -181,100 +166,5 @@ public static class ModelGalleryScene
         }
 
         return model;
-    }
-
-    /// <summary>Every figure look in a row, each in another pose, two walking; a seated one at each end.</summary>
-    public static void BuildFigures(Scene scene)
-    {
-        var root = scene.CreateObject("Figures");
-        var floor = new MeshBuilder();
-        floor.AddBox(new Vector3(0, -0.05f, 0), new Vector3(30, 0.1f, 12), Color.FromHex("#6B665E"));
-        floor.AddBox(new Vector3(0, 2f, 4f), new Vector3(30, 4f, 0.2f), Color.FromHex("#D8C7A0"));
-        root.CreateChild("Floor").AddComponent<MeshRenderer>().Mesh = floor.ToMesh("Floor");
-        var poses = new[] { FigureAnimator.IdleDefault, FigureAnimator.IdlePhone, FigureAnimator.IdleLeaning, FigureAnimator.IdleHoldingRail, FigureAnimator.IdleLookingLeft, FigureAnimator.IdleLookingRight, -1, -2 };
-        var count = PassengerFigureBuilder.Variants.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var anchor = root.CreateChild("Slot" + i, new Vector3((i - ((count - 1) * 0.5f)) * 1.1f, 0, 0));
-            anchor.Transform.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(0, 180f, 0));
-            var fig = PassengerFigureBuilder.Build(anchor, PassengerFigureBuilder.Variants[i], "Figure", i * 1.3f);
-            var fa = fig.GetComponent<FigureAnimator>()!;
-            var pose = poses[i % poses.Length];
-            if (pose >= 0)
-            {
-                fa.SetInteger(FigureAnimator.IdleTypeParam, pose);
-                fig.FindChild("Hips/Torso/ArmR/ForearmR/Phone")?.SetActive(pose == FigureAnimator.IdlePhone);
-            }
-            else
-            {
-                fa.SetFloat(FigureAnimator.SpeedParam, pose == -1 ? 1.0f : 2.2f);
-            }
-        }
-
-        for (var s = -1; s <= 1; s += 2)
-        {
-            var bench = new MeshBuilder();
-            bench.AddBox(new Vector3(0, 0.23f, -0.05f), new Vector3(0.6f, 0.46f, 0.5f), Color.FromHex("#2F6FB5"));
-            var seat = root.CreateChild("Bench" + s, new Vector3(s * 5.6f, 0, 0));
-            seat.Transform.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(0, 180f, 0));
-            seat.AddComponent<MeshRenderer>().Mesh = bench.ToMesh("Bench");
-            var fig = PassengerFigureBuilder.Build(seat, PassengerFigureBuilder.Variants[s < 0 ? 1 : 5], "Figure");
-            var fa = fig.GetComponent<FigureAnimator>()!;
-            fa.SetInteger(FigureAnimator.IdleTypeParam, FigureAnimator.IdleSitting);
-            fa.SetFloat(FigureAnimator.PoseParam, s < 0 ? 0f : 1f);
-            fig.FindChild("Hips/Torso/ArmR/ForearmR/Phone")?.SetActive(s < 0);
-        }
-
-        var settings = scene.Runtime.Rendering.Settings;
-        settings.AmbientLight = new Color(0.42f, 0.41f, 0.4f);
-        settings.Fog = false;
-        var sun = root.CreateChild("Key");
-        sun.Transform.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(40, 20, 0));
-        var key = sun.AddComponent<Light>();
-        key.Type = LightType.Directional;
-        key.Intensity = 0.7f;
-        var camObj = root.CreateChild("GalleryCamera");
-        var camera = camObj.AddComponent<Camera>();
-        camera.ClearColor = Color.FromHex("#202226");
-        camera.FieldOfView = 40f;
-        var rig = camObj.AddComponent<GalleryCameraRig>();
-        rig.AddView(new Vector3(0, 1.4f, -8.5f), new Vector3(0, 0.9f, 0));
-        rig.AddView(new Vector3(-4f, 1.2f, -3.5f), new Vector3(-5.6f, 0.7f, 0));
-        rig.Show(0);
-    }
-
-    public static void BuildDepot(Scene scene, int startView)
-    {
-        var root = scene.CreateObject("Depot");
-        var spec = new DepotSpec(StationStyle.Industrial);
-        DepotHallBuilder.Build(root, Vector3.Zero, Vector3.UnitZ, spec);
-        var liveries = new[] { TrainModelCatalog.LiveryFor("Default", CarriageStyle.Classic), TrainModelCatalog.LiveryFor("heritage_red", CarriageStyle.Classic) };
-        var lines = DepotHallBuilder.TrackLines(Vector3.Zero, Vector3.UnitZ, spec);
-        var random = new RandomSource(3);
-        for (var t = 0; t < 2; t++)
-        {
-            var f = lines[t + 1].Sample(40f);
-            var obj = root.CreateChild("Parked" + t, f.Position);
-            var m = CarriageModelBuilder.Build(obj, new CarriageModelSpec(19.5f, t == 0 ? CarriageStyle.Classic : CarriageStyle.Boxy, true, t == 0 ? liveries : new[] { TrainModelCatalog.LiveryFor("Default", CarriageStyle.Boxy) }));
-            if (t == 0)
-            {
-                m.ShowLivery("heritage_red");
-            }
-        }
-
-        _ = random;
-        var settings = scene.Runtime.Rendering.Settings;
-        settings.AmbientLight = new Color(0.36f, 0.35f, 0.34f);
-        settings.FogColor = Color.FromHex("#101113");
-        settings.FogDensity = 0.006f;
-        var camObj = root.CreateChild("GalleryCamera");
-        var camera = camObj.AddComponent<Camera>();
-        camera.ClearColor = Color.FromHex("#101113");
-        var rig = camObj.AddComponent<GalleryCameraRig>();
-        rig.AddView(new Vector3(-9f, 4.5f, 8f), new Vector3(4f, 2f, 45f));
-        rig.AddView(new Vector3(-2.5f, 3.2f, 66f), new Vector3(2.75f, 1.8f, 45f));
-        rig.AddView(new Vector3(-0.6f, 2.3f, 56f), new Vector3(-2.75f, 1.8f, 49f));
-        rig.AddView(new Vector3(5.2f, 2.3f, 56f), new Vector3(2.75f, 1.8f, 49f));
-        rig.Show(startView);
     }
 }

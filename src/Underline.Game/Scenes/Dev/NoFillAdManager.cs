@@ -1,7 +1,7 @@
 using Underline.Engine.Logging;
 using Underline.Game.Services.Ads;
 
-namespace Underline.Game.UI.World.AdsTest;
+namespace Underline.Game.Scenes.Dev;
 
 /// <summary>An ad manager that never has a video: shows what the rewarded-video window does without one.</summary>
 public sealed class NoFillAdManager : AdManager

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Underline.Engine.Scenes;
-using Underline.Game.Scenes;
 using Underline.Game.UI;
+using Underline.Game.UI.World;
 
-namespace Underline.Game.UI.World.AdsTest;
+namespace Underline.Game.Scenes.Dev;
 
 /// <summary>A look at the shared windows over the platform hall (see <see cref="AdsTestDemo"/> for what it shows when).</summary>
 public static class AdsTestSceneBuilder

@@ -3,8 +3,10 @@ using Underline.Engine.Input;
 using Underline.Game.Configs;
 using Underline.Game.Controllers;
 using Underline.Game.Models;
+using Underline.Game.UI.World;
+using Underline.Game.UI.World.RouteEnd;
 
-namespace Underline.Game.UI.World.RouteEnd.Demo;
+namespace Underline.Game.Scenes.Dev;
 
 /// <summary>
 /// Opens the route-complete window for a sample loop route (100 gold and 2 diamonds, 12

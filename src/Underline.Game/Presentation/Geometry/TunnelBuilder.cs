@@ -3,15 +3,16 @@ using Underline.Engine.Core;
 using Underline.Engine.Rendering;
 using Underline.Game.Presentation.Models;
 
-namespace Underline.Game.World.Building;
+namespace Underline.Game.Presentation.Geometry;
 
 /// <summary>
-/// The twin tunnel tubes between two places on a city line, one round tube round each track, in pieces
-/// of at most <see cref="PieceLength"/> so that the renderer can cull them: each piece is one
+/// Tunnel tubes: the twin tubes between two places on a twin-track line, one round tube round each track,
+/// in pieces of at most <see cref="PieceLength"/> so that the renderer can cull them: each piece is one
 /// "TunnelShell" mesh (lining, walkway, cables, lamp housings and both tracks), one unlit "TunnelLamps"
-/// mesh and a point light "Light" at every other lamp of each tube.
+/// mesh and a point light "Light" at every other lamp of each tube. <see cref="BuildTube"/> makes one
+/// tube along a single track.
 /// </summary>
-public static class LocationGeometryTunnels
+public static class TunnelBuilder
 {
     public const float PieceLength = 200f;
     public const float Radius = 2.8f;
@@ -25,8 +26,8 @@ public static class LocationGeometryTunnels
     private const float LampY = 2.3f;
     private const float WalkwayY = 0.55f;
 
-    /// <summary>Builds the tubes from one city-line distance to another under <paramref name="parent"/>; returns the pieces made.</summary>
-    public static int Build(SceneObject parent, LocationGeometryLines lines, StationStyle style, float from, float to)
+    /// <summary>Builds the tubes from one distance along the line to another under <paramref name="parent"/>; returns the pieces made.</summary>
+    public static int Build(SceneObject parent, TwinTrackLines lines, StationStyle style, float from, float to)
     {
         var length = to - from;
         if (length < 0.05f)
@@ -59,6 +60,27 @@ public static class LocationGeometryTunnels
         return pieces;
     }
 
+    /// <summary>
+    /// One tube round a single track from one distance along it to another, as one object
+    /// <paramref name="name"/> with its "TunnelShell" meshes (split under the vertex limit) and "TunnelLamps".
+    /// </summary>
+    public static SceneObject BuildTube(SceneObject parent, TrackLine line, float from, float to, StationStyle style, string name = "Tunnel")
+    {
+        var root = parent.CreateChild(name);
+        var shell = new ChunkedMesh();
+        var lamps = new MeshBuilder();
+        Tube(root, shell, lamps, line, from, to, RingProfile(style, walkwaySide: 1), style, -1f, 0);
+        shell.Attach(root, "TunnelShell");
+        if (lamps.VertexCount > 0)
+        {
+            var r = root.CreateChild("TunnelLamps").AddComponent<MeshRenderer>();
+            r.Mesh = lamps.ToMesh("TunnelLamps");
+            r.Unlit = true;
+        }
+
+        return root;
+    }
+
     /// <summary>One tube from one distance along its track line to another; <paramref name="outer"/> is the side (in frame x) of its outer wall.</summary>
     private static void Tube(SceneObject piece, ChunkedMesh shell, MeshBuilder lamps, TrackLine line, float from, float to, ProfilePoint[] ring, StationStyle style, float outer, int lightPhase)
     {
@@ -83,7 +105,7 @@ public static class LocationGeometryTunnels
         };
         ProfileSweep.Add(shell.Reserve(cableFrames.Count * cable.Length), cableFrames, cable);
 
-        LocationGeometryTrack.Add(shell, line, from, to, bed: false);
+        LineTrackBuilder.Add(shell, line, from, to, bed: false);
 
         // Wall lamps on the outer wall, a point light at every other one (the two tubes take turns).
         var lampX = outer * (InnerX(LampY) - 0.06f);

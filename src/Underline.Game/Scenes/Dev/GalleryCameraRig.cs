@@ -2,7 +2,7 @@ using System.Numerics;
 using Underline.Engine.Core;
 using Underline.Engine.Input;
 
-namespace Underline.Game.Presentation.Models;
+namespace Underline.Game.Scenes.Dev;
 
 /// <summary>Moves its camera between fixed viewpoints on the number keys 1..9; a viewpoint may hide some objects while it is shown.</summary>
 public sealed class GalleryCameraRig : Component

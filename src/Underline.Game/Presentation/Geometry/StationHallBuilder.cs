@@ -1,0 +1,142 @@
+using System.Numerics;
+using Underline.Engine.Core;
+using Underline.Engine.Rendering;
+using Underline.Game.Presentation.Models;
+
+namespace Underline.Game.Presentation.Geometry;
+
+/// <summary>
+/// The hall of a twin-track station: both tracks through it, an island platform between them or a side
+/// platform beside each, tiled walls, a ceiling in the style's shape (vault, flat with light bands, or
+/// beams), rows of pillars, end walls with a tunnel mouth per track, lamp strips, a few point lights,
+/// name boards with the station's name (and its transfers) and a stop-mark sign at each way's stop.
+/// Everything static goes into "HallShell" meshes and one unlit "HallLights" mesh.
+/// Across offsets here are on the track frames (the Strait track at x = -half).
+/// </summary>
+public static class StationHallBuilder
+{
+    /// <summary>Gap between a track's centre and the edge of its platform.</summary>
+    public const float PlatformClearance = 1.6f;
+
+    /// <summary>Height of a platform's top above rail top.</summary>
+    public const float PlatformHeight = 1.1f;
+
+    /// <summary>Width of a side platform.</summary>
+    public const float SidePlatformWidth = 5f;
+
+    /// <summary>Room between a track and a hall wall with no platform in between.</summary>
+    public const float TrackToWall = 2.6f;
+
+    private const float Bed = TrackGeometryBuilder.BedY;
+
+    public static SceneObject Build(SceneObject parent, TwinTrackLines lines, StationHallSpec spec, string name = "StationHall")
+    {
+        var root = parent.CreateChild(name);
+        var st = spec.Style;
+        var shell = new ChunkedMesh();
+        var glow = new MeshBuilder();
+        var from = spec.From;
+        var to = spec.To;
+        var half = lines.Half;
+        var xS = -half;
+        var xB = half;
+        var island = spec.Island;
+        var straitOut = spec.StraitOutside;
+        var backOut = spec.BackOutside;
+        var xMin = straitOut ? xS - PlatformClearance - SidePlatformWidth : xS - TrackToWall;
+        var xMax = backOut ? xB + PlatformClearance + SidePlatformWidth : xB + TrackToWall;
+        var wallTop = st.Name switch { "modern" => 5.8f, "industrial" => 6.2f, _ => 5.2f };
+        var vault = st.Name == "classic" ? 1.5f : 0f;
+
+        // Track through the hall.
+        LineTrackBuilder.Add(shell, lines.Strait, lines.S(from), lines.S(to));
+        LineTrackBuilder.Add(shell, lines.Back, lines.B(from), lines.B(to));
+
+        // Platforms on the track lines, so that their edges follow the rails exactly.
+        var platforms = new List<(int Side, float X0, float X1)>();
+        if (island)
+        {
+            var w = half - PlatformClearance;
+            PlatformBuilder.AddTo(shell, lines.Strait, PlatformAt(lines.S(spec.PlatformStart), lines.S(spec.PlatformEnd), 1, w, st));
+            PlatformBuilder.AddTo(shell, lines.Back, PlatformAt(lines.B(spec.PlatformStart), lines.B(spec.PlatformEnd), -1, w, st));
+            platforms.Add((0, xS + PlatformClearance, xB - PlatformClearance));
+        }
+        else
+        {
+            if (straitOut)
+            {
+                PlatformBuilder.AddTo(shell, lines.Strait, PlatformAt(lines.S(spec.PlatformStart), lines.S(spec.PlatformEnd), -1, SidePlatformWidth, st));
+                platforms.Add((-1, xMin, xS - PlatformClearance));
+            }
+
+            if (backOut)
+            {
+                PlatformBuilder.AddTo(shell, lines.Back, PlatformAt(lines.B(spec.PlatformStart), lines.B(spec.PlatformEnd), 1, SidePlatformWidth, st));
+                platforms.Add((1, xB + PlatformClearance, xMax));
+            }
+        }
+
+        var centre = lines.Centre;
+        var c0 = lines.C(from);
+        var c1 = lines.C(to);
+        var frames = centre.Frames(c0, c1, 6f);
+        ProfileSweep.Add(shell.Reserve(frames.Count * 2), frames, new[] { new ProfilePoint(xMax, Bed - 0.01f, st.Floor.Scaled(0.45f)), new ProfilePoint(xMin, Bed - 0.01f, st.Floor.Scaled(0.45f)) });
+
+        HallWalls.Add(shell, centre, c0, c1, xMin, straitOut ? PlatformHeight : Bed, xMax, backOut ? PlatformHeight : Bed, wallTop, st);
+        HallCeiling.Add(shell, glow, centre, c0, c1, xMin, xMax, wallTop, vault, platforms, xS, xB, st);
+        var pillarRows = island ? new[] { xS + (half * 0.5f) - (PlatformClearance * 0.25f), xB - (half * 0.5f) + (PlatformClearance * 0.25f) } : new[] { 0f };
+        HallPillars.Add(shell, centre, c0, c1, pillarRows, island ? PlatformHeight : Bed, wallTop, vault, xMin, xMax, st);
+        HallBenches.Add(shell, centre, lines.C(spec.PlatformStart), lines.C(spec.PlatformEnd), island ? new[] { 0f } : Sides(straitOut, xMin + 0.6f, backOut, xMax - 0.6f), st);
+        // A signal beside each tunnel mouth the trains leave by: Strait trains at the far end, Back trains at the near end.
+        HallSignal.Add(shell, glow, centre.Sample(c1), -1f, xS + TunnelBuilder.Radius + 0.45f);
+        HallSignal.Add(shell, glow, centre.Sample(c0), 1f, xB - TunnelBuilder.Radius - 0.45f);
+        HallEndWall.Add(shell, centre.Sample(c0), 1f, xMin, xMax, wallTop, vault, xS, xB, st);
+        HallEndWall.Add(shell, centre.Sample(c1), -1f, xMin, xMax, wallTop, vault, xS, xB, st);
+        HallNameBoards.Add(root, shell, centre, c0, c1, xMin, straitOut ? PlatformHeight : Bed, xMax, backOut ? PlatformHeight : Bed, spec.Name, spec.Transfers, st);
+
+        // Stop marks where the builder put each way's stop trigger, at the platform's edge, facing the arriving driver.
+        StopMarkBuilder.Add(root, shell, lines.At(spec.StraitStop), 1f, xS + ((straitOut ? -1f : 1f) * (PlatformClearance + 0.3f)), PlatformHeight);
+        if (spec.BackStop is { } backStop)
+        {
+            StopMarkBuilder.Add(root, shell, lines.At(backStop), -1f, xB + ((backOut ? 1f : -1f) * (PlatformClearance + 0.3f)), PlatformHeight);
+        }
+
+        // A few point lights down the middle of the hall.
+        var count = Math.Clamp((int)((to - from) / 36f), 2, 5);
+        for (var i = 0; i < count; i++)
+        {
+            var f = centre.Sample(c0 + ((i + 0.5f) * (c1 - c0) / count));
+            var light = root.CreateChild("Lamp", f.At((xMin + xMax) * 0.5f, wallTop - 1f)).AddComponent<Light>();
+            light.Type = LightType.Point;
+            light.Color = st.LampColor;
+            light.Intensity = 1.15f;
+            light.Range = MathF.Max(22f, (xMax - xMin) * 1.4f);
+        }
+
+        shell.Attach(root, "HallShell");
+        var lr = root.CreateChild("HallLights").AddComponent<MeshRenderer>();
+        lr.Mesh = glow.ToMesh("HallLights");
+        lr.Unlit = true;
+        return root;
+    }
+
+    /// <summary>A platform beside a track from one distance along it to another, on its right (+1) or left (-1).</summary>
+    private static PlatformSpec PlatformAt(float from, float to, int side, float width, StationStyle st) =>
+        new(side, from, to, st) { EdgeOffset = PlatformClearance, Width = width, Height = PlatformHeight };
+
+    private static float[] Sides(bool left, float xLeft, bool right, float xRight)
+    {
+        var list = new List<float>(2);
+        if (left)
+        {
+            list.Add(xLeft);
+        }
+
+        if (right)
+        {
+            list.Add(xRight);
+        }
+
+        return list.ToArray();
+    }
+}
