@@ -179,15 +179,13 @@ public sealed class SceneRenderer : IDisposable
         _translucent.SortFarToNear();
         var lightsTotal = 0;
 
-        // Opaque meshes need no blending: switch it off for their pass.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
+        // Blending stays on for the opaque pass: switching it off and on each frame made software
+        // GL's slow frames (p95, p99) about half as slow again, for no gain in the median.
         for (var k = 0; k < _opaque.Count; k++)
         {
             lightsTotal += DrawQueued(renderers, _opaque, k);
         }
 
-        Rlgl.EnableColorBlend();
         if (_translucent.Count > 0)
         {
             // Glass goes last without writing depth, or it would hide what stands behind it.
