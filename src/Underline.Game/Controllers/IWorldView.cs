@@ -20,4 +20,9 @@ public interface IWorldView
 
     /// <summary>Shows an amount just paid on the notice label.</summary>
     void ShowAddedResources(int gold, int gems, int tickets);
+
+    /// <summary>Shows the stop gauge of the player's train, if it is due.</summary>
+    void ShowTrainStopGauge();
+
+    void HideTrainStopGauge();
 }

@@ -60,6 +60,10 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
 
     public void ShowRouteFailPanel() => UI?.ShowRouteFailPanel();
 
+    public void ShowTrainStopGauge() => UI?.ShowTrainStopGauge();
+
+    public void HideTrainStopGauge() => UI?.HideTrainStopGauge();
+
     /// <summary>Called once the route's location scene is loaded: the train, the interface, then the rules.</summary>
     public void FinishInitOnLocationLoad()
     {

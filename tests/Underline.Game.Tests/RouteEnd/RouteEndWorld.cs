@@ -132,5 +132,13 @@ public sealed class RouteEndWorld : IDisposable
         public void ShowAddedResources(int gold, int gems, int tickets)
         {
         }
+
+        public void ShowTrainStopGauge()
+        {
+        }
+
+        public void HideTrainStopGauge()
+        {
+        }
     }
 }

@@ -2,6 +2,7 @@ using Underline.Engine.Core;
 using Underline.Engine.Input;
 using Underline.Game.Configs;
 using Underline.Game.Controllers;
+using Underline.Game.Enums;
 
 namespace Underline.Game.UI.World.Hud;
 
@@ -90,7 +91,7 @@ public sealed class UITrainCheats : Component
         state.IsAutopilot = !state.IsAutopilot;
         if (!state.IsAutopilot)
         {
-            state.autopilotState = TrainTraitAutopilot.AutopilotState.Unknown;
+            state.autopilotState = AutopilotState.Unknown;
         }
 
         Runtime.Log.Info("Autopilot is " + (state.IsAutopilot ? "ON" : "OFF"));
