@@ -1,14 +1,16 @@
 using Underline.DepScan;
 
-// Usage: DepScan [folder] [--with folder]... [--sim glob]... [--max-scc N]
+// Usage: DepScan [folder] [--with folder]... [--sim glob]... [--max-scc N] [--edges]
 //   folder     the project sources to graph (default src/Underline.Game)
 //   --with     more sources to compile against, not graphed (default: the sibling Underline.Engine)
 //   --sim      files that must not use view classes (default Controllers/Train*, Models/TrainState*)
 //   --max-scc  exit 1 when the largest tangle is bigger than N files
+//   --edges    list the uses inside each file tangle
 var folder = "src/Underline.Game";
 var with = new List<string>();
 var sim = new List<string>();
 int? maxScc = null;
+var edges = false;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -22,6 +24,9 @@ for (var i = 0; i < args.Length; i++)
         case "--max-scc" when i + 1 < args.Length && int.TryParse(args[i + 1], out var max):
             maxScc = max;
             i++;
+            break;
+        case "--edges":
+            edges = true;
             break;
         case var arg when !arg.StartsWith("--", StringComparison.Ordinal):
             folder = arg;
@@ -56,5 +61,5 @@ if (errors.Count > 0)
     Console.Error.WriteLine($"{errors.Count} compile errors in the scanned files: some uses may be missing from the graph");
 
 var graph = FileGraph.Build(sources);
-var largest = Report.Print(Console.Out, graph, sim);
+var largest = Report.Print(Console.Out, graph, sim, edges);
 return maxScc is { } limit && largest > limit ? 1 : 0;

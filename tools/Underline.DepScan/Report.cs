@@ -6,7 +6,7 @@ namespace Underline.DepScan;
 internal static class Report
 {
     /// <summary>Prints the report and returns the size of the largest file tangle.</summary>
-    public static int Print(TextWriter output, FileGraph graph, IReadOnlyList<string> simGlobs)
+    public static int Print(TextWriter output, FileGraph graph, IReadOnlyList<string> simGlobs, bool listEdges)
     {
         var files = graph.Files;
         var edgeCount = graph.Edges.Sum(e => e.Count);
@@ -29,6 +29,14 @@ internal static class Report
             output.WriteLine($"  {component.Count} files ({string.Join(", ", byFolder)})");
             foreach (var file in component.Select(i => files[i]).Order(StringComparer.Ordinal))
                 output.WriteLine($"    {file}");
+            if (!listEdges)
+                continue;
+            var members = new HashSet<int>(component);
+            foreach (var from in component.OrderBy(i => files[i], StringComparer.Ordinal))
+            {
+                var inside = graph.Edges[from].Where(members.Contains).Select(i => files[i]).Order(StringComparer.Ordinal);
+                output.WriteLine($"      {files[from]} -> {string.Join(", ", inside)}");
+            }
         }
 
         PrintFolders(output, graph);
