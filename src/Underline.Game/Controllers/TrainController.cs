@@ -320,6 +320,9 @@ public class TrainController : Component, IMissionTrainState
         }
     }
 
+    /// <summary>The throttle (0..1): the engine's target as a share of the top speed, whether the driver or the autopilot set it.</summary>
+    public float Throttle => State != null && Train.EngineSpeedMax > 0f ? Math.Clamp(State.DesiredSpeed / Train.EngineSpeedMax, 0f, 1f) : 0f;
+
     /// <summary>Sets the throttle: the engine's target is the top speed times <paramref name="factor"/> (0..1).</summary>
     public void UpdateEnginePower(float factor)
     {

@@ -81,7 +81,7 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
         var views = LocationsView?.Stations;
         var context = TrainRunContext.FromRegistry(route, isPlayerTrain: true, world: this, stationViews: views, carriageViews: CarriageViews);
         PlayerTrain!.Init(settings.Train!, waypoints, stations, startStationId, finishStationId, context);
-        UI?.Init(PlayerTrain);
+        UI?.Init(this, settings, route, PlayerTrain, context.Settings);
         OnPlayerMode(PlayerMode);
         if (!route.IsLoopRoute)
         {

@@ -117,7 +117,8 @@ public sealed class RouteEndWorld : IDisposable
 
         public ForwardingWorldView(RouteEndWindows windows) => _windows = windows;
 
-        public void Init(TrainController playerTrain)
+        public void Init(WorldController world, WorldLoadingSettings settings, RouteConfig route, TrainController playerTrain,
+            GeneralSettingsController? speedUnit)
         {
         }
 

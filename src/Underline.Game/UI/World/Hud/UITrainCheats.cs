@@ -29,7 +29,7 @@ public sealed class UITrainCheats : Component
 
     private TrainController? Train => PlayerTrain;
 
-    private static bool IsPassengerMode => WorldController.Instance?.PlayerMode ?? false;
+    private bool IsPassengerMode => View?.IsPassengerMode ?? false;
 
     public void OnSpeedLimitAddClick()
     {
@@ -40,7 +40,7 @@ public sealed class UITrainCheats : Component
             return;
         }
 
-        var back = MainController.Instance?.WorldLoadingSettings?.IsBackRoute ?? state.IsBackRoute;
+        var back = View?.Settings?.IsBackRoute ?? state.IsBackRoute;
         var list = back ? route.speedLimitsBackData ??= new List<SpeedData>() : route.speedLimitsData ??= new List<SpeedData>();
         var point = new SpeedData { progress = state.Progress, speedLimit = route.defaultSpeedLimit };
         var at = list.Count;
