@@ -33,6 +33,26 @@ public sealed class TrainSimCarriageView : Component, ICarriageView
 
     public Vector3 GetClosestDoorPoint(Vector3 passerPoint) => Transform.Position;
 
+    public void HandleDoors(bool isOpen, bool isLeft)
+    {
+    }
+
+    public void UpdatePassers()
+    {
+    }
+
+    public void RandomizePasserCount(SceneObject[]? skins)
+    {
+    }
+
+    public void UnboardPassers(bool isEndStation)
+    {
+    }
+
+    public void JudgeStopNow()
+    {
+    }
+
     /// <summary>One such carriage per carriage of the train, as children of the train.</summary>
     public sealed class Factory : ICarriageViewFactory
     {

@@ -8,7 +8,6 @@ using Underline.Game.Controllers;
 using Underline.Game.Helpers;
 using Underline.Game.Models;
 using Underline.Game.Models.World.Paths;
-using Underline.Game.UI.World;
 using Underline.Game.World;
 
 namespace Underline.Game.Carriages;
@@ -422,7 +421,7 @@ public sealed class CarriageView : Component, ICarriageView, ICarriageCabView
         if (ctrl != null && other.CompareTag(TrainStopView.TrainStopTag))
         {
             // The gauge decides itself whether it is shown.
-            Hud(ctrl)?.ShowTrainStopGauge();
+            ctrl.ShowTrainStopGauge();
         }
 
         JudgeStop(other, report: true);
@@ -435,13 +434,9 @@ public sealed class CarriageView : Component, ICarriageView, ICarriageCabView
         var ctrl = CurrentTrain;
         if (ctrl != null && other.CompareTag(TrainStopView.TrainStopTag))
         {
-            Hud(ctrl)?.HideTrainStopGauge();
+            ctrl.HideTrainStopGauge();
         }
     }
-
-    /// <summary>The driving display, for the player's train in the world scene.</summary>
-    public static WorldView? Hud(TrainController train) =>
-        train.IsPlayerTrain && train.World is WorldController { UI: WorldView view } ? view : null;
 
     /// <summary>
     /// Judges the stop at once against the stop markers of the closest station (a train set up standing at
@@ -450,7 +445,7 @@ public sealed class CarriageView : Component, ICarriageView, ICarriageCabView
     public void JudgeStopNow()
     {
         var collider = GetComponent<BoxCollider>();
-        var view = CurrentTrain?.GetClosestStationState()?.View;
+        var view = CurrentTrain?.GetClosestStationView();
         if (!IsFirstCarriage || collider == null || view == null)
         {
             return;
@@ -498,7 +493,7 @@ public sealed class CarriageView : Component, ICarriageView, ICarriageCabView
             // The progress bar marks the visit itself when it sees the flag.
             if (report)
             {
-                Hud(ctrl)?.HideTrainStopGauge();
+                ctrl.HideTrainStopGauge();
             }
         }
     }

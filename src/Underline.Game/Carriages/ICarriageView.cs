@@ -6,7 +6,7 @@ using Underline.Game.Models.World.Paths;
 
 namespace Underline.Game.Carriages;
 
-/// <summary>One drawn carriage of a train, as the train's controller and movement use it.</summary>
+/// <summary>One drawn carriage of a train, as the train's controller, movement and passengers use it.</summary>
 public interface ICarriageView
 {
     SceneObject SceneObject { get; }
@@ -21,4 +21,19 @@ public interface ICarriageView
 
     /// <summary>The door point nearest to <paramref name="passerPoint"/>; infinite when the carriage has none.</summary>
     Vector3 GetClosestDoorPoint(Vector3 passerPoint);
+
+    /// <summary>Opens or closes the doors on one side; <paramref name="isLeft"/> is the platform side of the train's direction.</summary>
+    void HandleDoors(bool isOpen, bool isLeft);
+
+    /// <summary>Shows as many seated passengers as the carriage holds.</summary>
+    void UpdatePassers();
+
+    /// <summary>A fresh count of passengers; shown seats without a body get one of <paramref name="skins"/>.</summary>
+    void RandomizePasserCount(SceneObject[]? skins);
+
+    /// <summary>Passengers leave: all of them at the end station, else some of them.</summary>
+    void UnboardPassers(bool isEndStation);
+
+    /// <summary>Judges the stop at once against the stop markers of the closest station (head carriage only).</summary>
+    void JudgeStopNow();
 }

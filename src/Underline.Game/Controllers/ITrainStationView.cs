@@ -1,9 +1,14 @@
+using Underline.Engine.Core;
+
 namespace Underline.Game.Controllers;
 
-/// <summary>What a train needs of a station's scene view: its id, the platform way it uses, and a reset of its stop marker.</summary>
+/// <summary>What a train needs of a station's scene view: its id, the platform way it uses, its stop markers and their reset.</summary>
 public interface ITrainStationView
 {
     string Id { get; }
+
+    /// <summary>The station's object; its stop markers are among its children.</summary>
+    SceneObject SceneObject { get; }
 
     /// <summary>The platform way whose track lies on the train's path.</summary>
     ITrainStationWay? GetWay(TrainController train);

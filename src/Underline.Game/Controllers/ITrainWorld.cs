@@ -16,4 +16,10 @@ public interface ITrainWorld
 
     /// <summary>Shows an amount just paid on the world's notice label.</summary>
     void ShowAddedResource(int amount, ScoreType type);
+
+    /// <summary>The player's train entered a stop marker: the stop gauge decides whether it shows.</summary>
+    void ShowTrainStopGauge();
+
+    /// <summary>The player's train left a stop marker, stopped at it, or opened its doors at the finish.</summary>
+    void HideTrainStopGauge();
 }

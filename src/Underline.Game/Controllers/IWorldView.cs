@@ -1,13 +1,18 @@
 using Underline.Game.Configs;
 using Underline.Game.Enums;
+using Underline.Game.Models;
 
 namespace Underline.Game.Controllers;
 
 /// <summary>What the world controller needs of the in-route interface.</summary>
 public interface IWorldView
 {
-    /// <summary>Binds the driving display to the player's train.</summary>
-    void Init(TrainController playerTrain);
+    /// <summary>
+    /// Binds the driving display to the world, its loading settings, the route, the player's train and the
+    /// speed unit the player chose (km/h without it).
+    /// </summary>
+    void Init(WorldController world, WorldLoadingSettings settings, RouteConfig route, TrainController playerTrain,
+        GeneralSettingsController? speedUnit);
 
     /// <summary>Shows the controls of the current mode (driving or passenger).</summary>
     void UpdateUI();
@@ -20,4 +25,9 @@ public interface IWorldView
 
     /// <summary>Shows an amount just paid on the notice label.</summary>
     void ShowAddedResources(int gold, int gems, int tickets);
+
+    /// <summary>Shows the stop gauge of the player's train, if it is due.</summary>
+    void ShowTrainStopGauge();
+
+    void HideTrainStopGauge();
 }

@@ -7,7 +7,6 @@ using Underline.Game.Models;
 using Underline.Game.Models.World;
 using Underline.Game.Models.World.Stations;
 using Underline.Game.Services.Analytics;
-using Underline.Game.World.Station;
 
 namespace Underline.Game.Controllers;
 
@@ -38,8 +37,14 @@ public class TrainController : Component, IMissionTrainState
     /// <summary>One view per carriage, index 0 is the head carriage.</summary>
     public ICarriageView[] CarriageViews = [];
 
-    public TrainTraitMovement? movement;
-    public TrainTraitAutopilot? autopilot;
+    /// <summary>The view of each station of the run in the loaded location scenes, index as in the state's station records; null where there is none.</summary>
+    public ITrainStationView?[] StationViews = [];
+
+    /// <summary>The platform way of the closest station that this train uses; looked up lazily.</summary>
+    public ITrainStationWay? ClosestStationWay;
+
+    public ITrainTraitMovement? movement;
+    public ITrainTraitAutopilot? autopilot;
     public ITrainTraitCameras? cameras;
     public ITrainTraitSounds? sounds;
     public ITrainTraitPassengers? passengers;
@@ -102,13 +107,12 @@ public class TrainController : Component, IMissionTrainState
         State = state;
 
         state.StationStates = new TrainStationState[stations.Count];
+        StationViews = new ITrainStationView?[stations.Count];
+        ClosestStationWay = null;
         for (var i = 0; i < stations.Count; i++)
         {
-            state.StationStates[i] = new TrainStationState
-            {
-                Station = stations[i],
-                View = FindStationView(context.StationViews, stations[i].Id),
-            };
+            state.StationStates[i] = new TrainStationState { Station = stations[i] };
+            StationViews[i] = FindStationView(context.StationViews, stations[i].Id);
         }
 
         var carriageCount = train.CarriagesCount;
@@ -120,8 +124,8 @@ public class TrainController : Component, IMissionTrainState
 
         CreateCarriageViews(context.CarriageViews, carriageCount);
 
-        movement = GetComponent<TrainTraitMovement>();
-        autopilot = GetComponent<TrainTraitAutopilot>();
+        movement = GetComponent<ITrainTraitMovement>();
+        autopilot = GetComponent<ITrainTraitAutopilot>();
         sounds = GetComponent<ITrainTraitSounds>();
         cameras = GetComponent<ITrainTraitCameras>();
         passengers = GetComponent<ITrainTraitPassengers>();
@@ -164,6 +168,13 @@ public class TrainController : Component, IMissionTrainState
 
         var index = state.ClosestRealStationIndex;
         return index >= 0 && index < state.StationStates.Length ? state.StationStates[index] : null;
+    }
+
+    /// <summary>The scene view of the closest station, or null when it has none.</summary>
+    public ITrainStationView? GetClosestStationView()
+    {
+        var index = State?.ClosestRealStationIndex ?? -1;
+        return index >= 0 && index < StationViews.Length ? StationViews[index] : null;
     }
 
     public bool IsForwardLightON() => HeadCarriageState.IsForwardLightOn;
@@ -309,6 +320,9 @@ public class TrainController : Component, IMissionTrainState
         }
     }
 
+    /// <summary>The throttle (0..1): the engine's target as a share of the top speed, whether the driver or the autopilot set it.</summary>
+    public float Throttle => State != null && Train.EngineSpeedMax > 0f ? Math.Clamp(State.DesiredSpeed / Train.EngineSpeedMax, 0f, 1f) : 0f;
+
     /// <summary>Sets the throttle: the engine's target is the top speed times <paramref name="factor"/> (0..1).</summary>
     public void UpdateEnginePower(float factor)
     {
@@ -387,6 +401,24 @@ public class TrainController : Component, IMissionTrainState
         return squared < SoundHearingSquaredDistance ? 1f - squared / SoundHearingSquaredDistance : 0f;
     }
 
+    /// <summary>A carriage of the player's train entered a stop marker: the world's stop gauge decides whether it shows.</summary>
+    public void ShowTrainStopGauge()
+    {
+        if (IsPlayerTrain)
+        {
+            World?.ShowTrainStopGauge();
+        }
+    }
+
+    /// <summary>The player's train left a stop marker, stopped at it or finished: the world hides the stop gauge.</summary>
+    public void HideTrainStopGauge()
+    {
+        if (IsPlayerTrain)
+        {
+            World?.HideTrainStopGauge();
+        }
+    }
+
     public void UpdateListenerPosition(bool isInside) => _context?.UpdateListenerPosition?.Invoke(isInside);
 
     /// <summary>Looks up the platform way of the closest station (once) and lets it run boarding, camera and clock.</summary>
@@ -398,16 +430,16 @@ public class TrainController : Component, IMissionTrainState
             return;
         }
 
-        if (state.ClosestStationWay == null)
+        if (ClosestStationWay == null)
         {
-            var view = GetClosestStationState()?.View;
+            var view = GetClosestStationView();
             if (view != null)
             {
-                state.ClosestStationWay = view.GetWay(this) as StationWayView;
+                ClosestStationWay = view.GetWay(this);
             }
         }
 
-        state.ClosestStationWay?.UpdateByTrain(this);
+        ClosestStationWay?.UpdateByTrain(this);
     }
 
     /// <summary>Places the train anywhere on its path (dispatcher, loop routes, cheats).</summary>
@@ -421,7 +453,7 @@ public class TrainController : Component, IMissionTrainState
     public void BoostTrainSpeed()
     {
         var state = State;
-        if (state == null || autopilot == null || !state.IsAutopilot || state.autopilotState == TrainTraitAutopilot.AutopilotState.Stopping)
+        if (state == null || autopilot == null || !state.IsAutopilot || state.autopilotState == AutopilotState.Stopping)
         {
             return;
         }
@@ -440,7 +472,11 @@ public class TrainController : Component, IMissionTrainState
         foreach (var station in State.StationStates)
         {
             station.ResetFlags();
-            station.View?.ResetState();
+        }
+
+        foreach (var view in StationViews)
+        {
+            view?.ResetState();
         }
     }
 
@@ -487,7 +523,7 @@ public class TrainController : Component, IMissionTrainState
         UpdateClosestStation();
     }
 
-    private static RealStationView? FindStationView(IReadOnlyList<RealStationView>? views, string id)
+    private static ITrainStationView? FindStationView(IReadOnlyList<ITrainStationView>? views, string id)
     {
         if (views == null)
         {

@@ -1,7 +1,6 @@
 using Underline.Game.Carriages;
 using Underline.Game.Configs;
 using Underline.Game.Services.Ads;
-using Underline.Game.World.Station;
 
 namespace Underline.Game.Controllers;
 
@@ -24,7 +23,7 @@ public class TrainRunContext
     public ITrainWorld? World;
 
     /// <summary>The station views of the loaded location scenes.</summary>
-    public IReadOnlyList<RealStationView>? StationViews;
+    public IReadOnlyList<ITrainStationView>? StationViews;
 
     /// <summary>Makes the carriage views; without it the train has none.</summary>
     public ICarriageViewFactory? CarriageViews;
@@ -49,7 +48,7 @@ public class TrainRunContext
 
     /// <summary>A context whose controllers come from the game's registry.</summary>
     public static TrainRunContext FromRegistry(RouteConfig route, bool isPlayerTrain, ITrainWorld? world,
-        IReadOnlyList<RealStationView>? stationViews, ICarriageViewFactory? carriageViews) =>
+        IReadOnlyList<ITrainStationView>? stationViews, ICarriageViewFactory? carriageViews) =>
         new(route, MainController.PathsController)
         {
             IsPlayerTrain = isPlayerTrain,

@@ -1,4 +1,5 @@
 using Underline.Engine.Core;
+using Underline.Game.Enums;
 
 namespace Underline.Game.Controllers;
 
@@ -7,7 +8,7 @@ namespace Underline.Game.Controllers;
 /// opens the doors, announces, waits, closes the doors and departs. It only sets the train's target
 /// speed and brake and uses the controller's commands, so the movement model applies unchanged.
 /// </summary>
-public partial class TrainTraitAutopilot : Component
+public class TrainTraitAutopilot : Component, ITrainTraitAutopilot
 {
     private const float autoparkDelay = 0.5f;
     private const float autoparkTime = 10.0f;

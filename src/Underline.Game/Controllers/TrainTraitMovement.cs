@@ -12,7 +12,7 @@ namespace Underline.Game.Controllers;
 /// train, computes the new speed, keeps the speed-limit state and detects the end of the run.
 /// One km/h moves the train 0.4 units per second.
 /// </summary>
-public class TrainTraitMovement : Component
+public class TrainTraitMovement : Component, ITrainTraitMovement
 {
     /// <summary>Path units per second for each km/h.</summary>
     public const float UnitsPerSecondPerKmh = 0.4f;
@@ -173,7 +173,7 @@ public class TrainTraitMovement : Component
         state.ClosestRealStationIndex = bestIndex;
         if (bestIndex != oldClosest)
         {
-            state.ClosestStationWay = null;
+            controller.ClosestStationWay = null;
             if (oldClosest == 0)
             {
                 controller.ReportStationVisit(0);

@@ -1,5 +1,4 @@
 using Underline.Engine.Core;
-using Underline.Game.Carriages;
 using Underline.Game.Enums;
 using Underline.Game.Helpers;
 
@@ -37,11 +36,11 @@ public sealed class TrainTraitPassengers : Component, ITrainTraitPassengers
         }
 
         oldPasserCount = CountCarriagePassengers();
-        if (controller!.CarriageViews.Length > 0 && controller.CarriageViews[0] is CarriageView head)
+        if (controller!.CarriageViews.Length > 0)
         {
             // A train set up standing at its start platform has stopped there.
             state.IsEndPath = false;
-            head.JudgeStopNow();
+            controller.CarriageViews[0].JudgeStopNow();
             state.IsEndPath = true;
         }
     }
@@ -63,14 +62,14 @@ public sealed class TrainTraitPassengers : Component, ITrainTraitPassengers
         state.IsDoorsOpen = !state.IsDoorsOpen;
         var isOpen = state.IsDoorsOpen;
         var station = train.GetClosestStationState();
-        var way = state.ClosestStationWay;
+        var way = train.ClosestStationWay;
         way?.PlayPassengerDoorsAnimation(isOpen);
 
         var platformLeft = station?.Station.PlatformLeft ?? true;
         var views = train.CarriageViews;
         for (var i = 0; i < views.Length; i++)
         {
-            (views[i] as CarriageView)?.HandleDoors(isOpen, platformLeft);
+            views[i].HandleDoors(isOpen, platformLeft);
         }
 
         train.PlayTrainSound(isOpen ? DoorsOpenSound : DoorsCloseSound);
@@ -80,7 +79,7 @@ public sealed class TrainTraitPassengers : Component, ITrainTraitPassengers
             var isFinish = station != null && station.Station.Id == train.FinishStationId;
             if (isFinish)
             {
-                CarriageView.Hud(train)?.HideTrainStopGauge();
+                train.HideTrainStopGauge();
                 state.IsEndPath = true;
             }
 
@@ -141,15 +140,15 @@ public sealed class TrainTraitPassengers : Component, ITrainTraitPassengers
 
             for (var i = 0; i < views.Length; i++)
             {
-                (views[i] as CarriageView)?.UpdatePassers();
+                views[i].UpdatePassers();
             }
         }
         else
         {
-            var skins = state.ClosestStationWay?.GetPasserSkins();
+            var skins = train.ClosestStationWay?.GetPasserSkins();
             for (var i = 0; i < views.Length; i++)
             {
-                (views[i] as CarriageView)?.RandomizePasserCount(skins);
+                views[i].RandomizePasserCount(skins);
             }
         }
 
@@ -171,7 +170,7 @@ public sealed class TrainTraitPassengers : Component, ITrainTraitPassengers
         var views = train.CarriageViews;
         for (var i = 0; i < views.Length; i++)
         {
-            (views[i] as CarriageView)?.UnboardPassers(isEndStation);
+            views[i].UnboardPassers(isEndStation);
         }
     }
 

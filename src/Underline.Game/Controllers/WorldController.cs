@@ -63,6 +63,10 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
 
     public void ShowRouteFailPanel() => UI?.ShowRouteFailPanel();
 
+    public void ShowTrainStopGauge() => UI?.ShowTrainStopGauge();
+
+    public void HideTrainStopGauge() => UI?.HideTrainStopGauge();
+
     /// <summary>Called once the route's location scene is loaded: the train, the interface, then the rules.</summary>
     public void FinishInitOnLocationLoad()
     {
@@ -80,7 +84,7 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
         var views = LocationsView?.Stations;
         var context = TrainRunContext.FromRegistry(route, isPlayerTrain: true, world: this, stationViews: views, carriageViews: CarriageViews);
         PlayerTrain!.Init(settings.Train!, waypoints, stations, startStationId, finishStationId, context);
-        UI?.Init(PlayerTrain);
+        UI?.Init(this, settings, route, PlayerTrain, context.Settings);
         OnPlayerMode(PlayerMode);
         if (!route.IsLoopRoute)
         {

@@ -1,6 +1,5 @@
-using Underline.Game.Controllers;
+using Underline.Game.Enums;
 using Underline.Game.Models.World.Paths;
-using Underline.Game.World.Station;
 
 namespace Underline.Game.Models;
 
@@ -46,12 +45,9 @@ public class TrainState
 
     public int ClosestRealStationIndex = -1;
 
-    /// <summary>The platform way of the closest station that this train uses; looked up lazily.</summary>
-    public StationWayView? ClosestStationWay;
-
     public bool IsAutopilot;
 
-    public TrainTraitAutopilot.AutopilotState autopilotState = TrainTraitAutopilot.AutopilotState.Unknown;
+    public AutopilotState autopilotState = AutopilotState.Unknown;
 
     public int autopilotLastStationIdx = -1;
 

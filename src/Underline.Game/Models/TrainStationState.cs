@@ -1,5 +1,4 @@
 using Underline.Game.Models.World.Stations;
-using Underline.Game.World.Station;
 
 namespace Underline.Game.Models;
 
@@ -7,9 +6,6 @@ namespace Underline.Game.Models;
 public class TrainStationState
 {
     public RealStation Station = null!;
-
-    /// <summary>The station's view in the loaded location scenes, or null when they have none.</summary>
-    public RealStationView? View;
 
     /// <summary>The train stopped correctly at this platform.</summary>
     public bool StationStoppedFlag;

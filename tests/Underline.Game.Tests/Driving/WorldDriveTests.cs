@@ -24,7 +24,7 @@ public class WorldDriveTests
         Assert.Equal(route.depotToId, ids[^1]);
         Assert.Contains(route.stationToId, ids);
         Assert.Equal(state.StationStates[1].Distance, state.Progress, 1);
-        Assert.All(state.StationStates, s => Assert.NotNull(s.View));
+        Assert.All(world.PlayerTrain.StationViews, Assert.NotNull);
         Assert.True(game.Memory.Contains($"Route {route.Name} started from {route.stationFromId} to {route.stationToId}"));
         Assert.True(game.Main.IsAdCooldown());
 

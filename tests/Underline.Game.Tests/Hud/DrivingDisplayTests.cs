@@ -109,6 +109,23 @@ public class DrivingDisplayTests
     }
 
     [Fact]
+    public void The_slider_shows_the_train_s_throttle_and_the_keys_step_from_it_whoever_set_it()
+    {
+        using var g = new HudGame();
+        var host = g.Game.Host;
+        var slider = g.View.SpeedSlider!;
+
+        g.Train.UpdateEnginePower(0.5f);
+        host.Step();
+        Assert.Equal(0.5f, slider.Value, 4);
+
+        host.Press(Key.W);
+        host.Step(2);
+        Assert.Equal(g.Train.Train.EngineSpeedMax * 0.6f, g.State.DesiredSpeed, 3);
+        Assert.Equal(0.6f, slider.Value, 4);
+    }
+
+    [Fact]
     public void The_door_key_works_at_a_platform_and_the_cheat_keys_only_in_developer_mode()
     {
         using var plain = new HudGame();

@@ -2,6 +2,7 @@ using Underline.Game.Carriages;
 using Underline.Game.Controllers;
 using Underline.Game.Enums;
 using Underline.Game.Tests.Harness;
+using Underline.Game.World.Station;
 
 namespace Underline.Game.Tests.Platforms;
 
@@ -52,8 +53,8 @@ public class PlayerStopTests
                 break;
             }
 
-            var way = state.ClosestStationWay!;
-            Assert.Same(station.View!.GetWay(run.Train), way);
+            var way = (StationWayView)run.Train.ClosestStationWay!;
+            Assert.Same(run.Train.StationViews[i]!.GetWay(run.Train), way);
             var waiting = way.CountActivePassers();
             Assert.True(waiting > 0, "nobody waits at " + station.Station.Id);
             var seatedAtOpen = Seated(run);
@@ -87,7 +88,7 @@ public class PlayerStopTests
         var next = run.IndexOf(run.Route.stationFromId) + 1;
         Assert.True(PlayerDriver.DriveAndStopAt(run, next));
         run.Train.ToggleDoors();
-        var way = state.ClosestStationWay!;
+        var way = (StationWayView)run.Train.ClosestStationWay!;
         var waiting = way.CountActivePassers();
         Assert.True(run.Step(() => way.CountActivePassers() < waiting, 60 * 30));
         Assert.True(way.CountActivePassers() > 0, "everybody boarded in one frame");
@@ -155,7 +156,7 @@ public class PlayerStopTests
         Assert.True(PlayerDriver.DriveAndStopAt(run, next));
         Assert.True(run.State.DistanceToClosestStation < 1);
         Assert.True(run.State.StationStates[next].StationStoppedFlag);
-        var way = run.State.ClosestStationWay!;
+        var way = (StationWayView)run.Train.ClosestStationWay!;
         var screenDoors = way.PassengerDoors!;
         Assert.True(screenDoors.ActiveInHierarchy, "precision platforms have screen doors");
         var leaves = screenDoors.FindChild(Underline.Game.Gameplay.PlatformScreenDoors.LeavesName)!.Transform;

@@ -17,7 +17,7 @@ public class StationWayTests
         var next = run.IndexOf(run.Route.stationFromId) + 1;
         Assert.True(PlayerDriver.DriveAndStopAt(run, next));
         run.Train.ToggleDoors();
-        var way = run.State.ClosestStationWay!;
+        var way = (StationWayView)run.Train.ClosestStationWay!;
         run.Game.Host.Step();
         Assert.True(way.StationCam!.ActiveSelf);
         Assert.True(way.trainAtPlatformFlag);
@@ -34,7 +34,7 @@ public class StationWayTests
         // Far enough, the figures are hidden; the way (still the closest) then puts them all back.
         Assert.True(run.Step(() => !way.Passengers!.ActiveSelf, 60 * 60), "the platform's figures never went out of sight");
         run.Game.Host.Step();
-        Assert.Same(way, run.State.ClosestStationWay);
+        Assert.Same(way, run.Train.ClosestStationWay);
         Assert.Equal(way.passers.Length, way.CountActivePassers());
         Assert.All(way.passers, p => Assert.NotNull(p.skin));
         Assert.False(way.passerResetFlag);
@@ -47,7 +47,7 @@ public class StationWayTests
     {
         using var run = WorldRun.Start("rs_harbour_line");
         var next = run.IndexOf(run.Route.stationFromId) + 1;
-        var way = (StationWayView)run.State.StationStates[next].View!.GetWay(run.Train)!;
+        var way = (StationWayView)run.Train.StationViews[next]!.GetWay(run.Train)!;
         way.UnboardingFX = new Underline.Engine.Core.SceneObject("Sparkles");
         Assert.True(PlayerDriver.DriveAndStopAt(run, next));
         run.State.PassengerCount = carried;

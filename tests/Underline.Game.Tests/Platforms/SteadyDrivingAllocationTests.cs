@@ -1,5 +1,6 @@
 using Underline.Game.Carriages;
 using Underline.Game.Tests.Harness;
+using Underline.Game.World.Station;
 
 namespace Underline.Game.Tests.Platforms;
 
@@ -10,7 +11,7 @@ public class SteadyDrivingAllocationTests
     {
         using var run = WorldRun.Start("rs_harbour_line", trainId: "rs_express");
         Assert.True(run.Train.CarriageViews.Length >= 5);
-        var start = run.State.StationStates[run.IndexOf(run.Route.stationFromId)].View!;
+        var start = (RealStationView)run.Train.StationViews[run.IndexOf(run.Route.stationFromId)]!;
         var figures = start.Strait!.passers.Length + start.Back!.passers.Length;
         Assert.True(figures >= 20, figures + " figures");
 

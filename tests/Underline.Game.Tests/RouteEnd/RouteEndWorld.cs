@@ -117,7 +117,8 @@ public sealed class RouteEndWorld : IDisposable
 
         public ForwardingWorldView(RouteEndWindows windows) => _windows = windows;
 
-        public void Init(TrainController playerTrain)
+        public void Init(WorldController world, WorldLoadingSettings settings, RouteConfig route, TrainController playerTrain,
+            GeneralSettingsController? speedUnit)
         {
         }
 
@@ -130,6 +131,14 @@ public sealed class RouteEndWorld : IDisposable
         public void ShowRouteFailPanel() => _windows.ShowRouteFail();
 
         public void ShowAddedResources(int gold, int gems, int tickets)
+        {
+        }
+
+        public void ShowTrainStopGauge()
+        {
+        }
+
+        public void HideTrainStopGauge()
         {
         }
     }

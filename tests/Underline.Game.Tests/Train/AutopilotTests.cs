@@ -1,5 +1,5 @@
 using Underline.Game.Configs;
-using static Underline.Game.Controllers.TrainTraitAutopilot;
+using Underline.Game.Enums;
 
 namespace Underline.Game.Tests.TrainSimulation;
 

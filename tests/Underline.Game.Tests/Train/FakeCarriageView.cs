@@ -16,6 +16,14 @@ public sealed class FakeCarriageView : Component, ICarriageView
     public int ViewUpdates;
     public Vector3 DoorPoint = new(float.PositiveInfinity);
 
+    /// <summary>Every door call, in order: open or closed, platform on the left or not.</summary>
+    public readonly List<(bool Open, bool Left)> Doors = new();
+
+    /// <summary>Every passenger call, in order: "update", "randomize" or "unboard" (with "end" at the end station).</summary>
+    public readonly List<string> PassengerCalls = new();
+
+    public int StopJudgements;
+
     public void Init(TrainController trainController, Train train, int carriageIndex) => Index = carriageIndex;
 
     public void UpdateCarriageViewPosition(BezierPath path, float distance)
@@ -27,6 +35,16 @@ public sealed class FakeCarriageView : Component, ICarriageView
     public void UpdateView() => ViewUpdates++;
 
     public Vector3 GetClosestDoorPoint(Vector3 passerPoint) => DoorPoint;
+
+    public void HandleDoors(bool isOpen, bool isLeft) => Doors.Add((isOpen, isLeft));
+
+    public void UpdatePassers() => PassengerCalls.Add("update");
+
+    public void RandomizePasserCount(SceneObject[]? skins) => PassengerCalls.Add("randomize");
+
+    public void UnboardPassers(bool isEndStation) => PassengerCalls.Add(isEndStation ? "unboard end" : "unboard");
+
+    public void JudgeStopNow() => StopJudgements++;
 
     /// <summary>Makes one fake view per carriage as a child of the train.</summary>
     public sealed class Factory : ICarriageViewFactory

@@ -1,5 +1,6 @@
 using Underline.Game.Configs;
 using Underline.Game.Controllers;
+using Underline.Game.Enums;
 using Underline.Game.Tests.Progress;
 
 namespace Underline.Game.Tests.TrainSimulation;
@@ -128,7 +129,7 @@ public sealed class SpeedLimitTests
 
         f.Host.Step(1);
 
-        Assert.Equal(TrainTraitAutopilot.AutopilotState.Moving, f.State.autopilotState);
+        Assert.Equal(AutopilotState.Moving, f.State.autopilotState);
         Assert.Equal(desired, f.State.DesiredSpeed);
     }
 }

@@ -8,29 +8,29 @@ public sealed class StationViewsTests
         using var f = TrainFixture.Create(withStationViews: true);
         var views = f.StationViews!;
 
-        Assert.Equal(views, f.State.StationStates.Select(s => s.View));
-        Assert.Null(f.State.ClosestStationWay);
+        Assert.Equal(views, f.Controller.StationViews);
+        Assert.Null(f.Controller.ClosestStationWay);
 
         f.Host.Step(1);
-        Assert.Same(views[0].Strait, f.State.ClosestStationWay);
+        Assert.Same(views[0].Strait, f.Controller.ClosestStationWay);
 
         f.Controller.UpdateProgress(480f);
-        Assert.Null(f.State.ClosestStationWay);
+        Assert.Null(f.Controller.ClosestStationWay);
 
         f.Controller.UpdateClosestStation();
-        Assert.Same(views[1].Strait, f.State.ClosestStationWay);
+        Assert.Same(views[1].Strait, f.Controller.ClosestStationWay);
     }
 
     [Fact]
     public void A_station_without_a_view_never_gets_a_platform_way()
     {
         using var f = TrainFixture.Create(withStationViews: true);
-        f.State.StationStates[2].View = null;
+        f.Controller.StationViews[2] = null;
         f.Controller.UpdateProgress(1000f);
 
         f.Host.Step(1);
 
-        Assert.Null(f.State.ClosestStationWay);
+        Assert.Null(f.Controller.ClosestStationWay);
     }
 
     [Fact]

@@ -245,12 +245,12 @@ public sealed class TrainControllerTests
     }
 
     [Theory]
-    [InlineData(true, TrainTraitAutopilot.AutopilotState.Moving, 400.0, 200f)] // capped at 200
-    [InlineData(true, TrainTraitAutopilot.AutopilotState.Moving, 100.0, 109.5445f)] // sqrt((30 + 30) × 2 × 100)
-    [InlineData(true, TrainTraitAutopilot.AutopilotState.Stopping, 400.0, 10f)] // stopping: nothing
-    [InlineData(false, TrainTraitAutopilot.AutopilotState.Moving, 400.0, 10f)] // driven by hand: nothing
+    [InlineData(true, AutopilotState.Moving, 400.0, 200f)] // capped at 200
+    [InlineData(true, AutopilotState.Moving, 100.0, 109.5445f)] // sqrt((30 + 30) × 2 × 100)
+    [InlineData(true, AutopilotState.Stopping, 400.0, 10f)] // stopping: nothing
+    [InlineData(false, AutopilotState.Moving, 400.0, 10f)] // driven by hand: nothing
     public void The_speed_boost_gives_the_highest_speed_that_still_stops_at_the_next_station(
-        bool autopilot, TrainTraitAutopilot.AutopilotState apState, double toNext, float expected)
+        bool autopilot, AutopilotState apState, double toNext, float expected)
     {
         var config = TrainFixture.DefaultConfig();
         config.Acceleration = 30f;

@@ -29,7 +29,7 @@ public sealed class TrainFixture : IDisposable
     public const string FinishId = "S3";
 
     private TrainFixture(bool curved, TrainConfig config, RouteConfig route, bool isPlayerTrain, bool withDoors, bool withStationViews,
-        Action<TrainRunContext>? configure)
+        bool withPassengers, Action<TrainRunContext>? configure)
     {
         Log.AddSink(Sink);
         Runtime = new Runtime(new RuntimeOptions { Log = Log, RandomSeed = 1 });
@@ -63,7 +63,11 @@ public sealed class TrainFixture : IDisposable
         Controller = obj.AddComponent<TrainController>();
         Movement = obj.AddComponent<TrainTraitMovement>();
         Autopilot = obj.AddComponent<TrainTraitAutopilot>();
-        if (withDoors)
+        if (withPassengers)
+        {
+            Passengers = obj.AddComponent<TrainTraitPassengers>();
+        }
+        else if (withDoors)
         {
             Doors = obj.AddComponent<FakeDoorsTrait>();
         }
@@ -104,6 +108,9 @@ public sealed class TrainFixture : IDisposable
     public TrainTraitAutopilot Autopilot { get; }
 
     public FakeDoorsTrait? Doors { get; }
+
+    /// <summary>The real doors and passengers trait, when asked for instead of the stand-in.</summary>
+    public TrainTraitPassengers? Passengers { get; }
 
     public RecordingWorld World { get; } = new();
 
@@ -147,8 +154,9 @@ public sealed class TrainFixture : IDisposable
     };
 
     public static TrainFixture Create(bool curved = false, TrainConfig? config = null, RouteConfig? route = null,
-        bool isPlayerTrain = true, bool withDoors = true, bool withStationViews = false, Action<TrainRunContext>? configure = null) =>
-        new(curved, config ?? DefaultConfig(), route ?? DefaultRoute(), isPlayerTrain, withDoors, withStationViews, configure);
+        bool isPlayerTrain = true, bool withDoors = true, bool withStationViews = false, bool withPassengers = false,
+        Action<TrainRunContext>? configure = null) =>
+        new(curved, config ?? DefaultConfig(), route ?? DefaultRoute(), isPlayerTrain, withDoors, withStationViews, withPassengers, configure);
 
     /// <summary>The scene views of the stations, when asked for: a Strait and a Back way each, with a hidden stop marker on Strait.</summary>
     public List<RealStationView>? StationViews { get; }
@@ -228,6 +236,9 @@ public sealed class TrainFixture : IDisposable
         public readonly List<bool> RouteEnds = new();
         public readonly List<int> ShownRewards = new();
 
+        /// <summary>The stop gauge calls in order: true to show, false to hide.</summary>
+        public readonly List<bool> StopGauge = new();
+
         public bool IsPassengerMode { get; set; }
 
         public bool PlayerRides { get; set; }
@@ -237,5 +248,9 @@ public sealed class TrainFixture : IDisposable
         public void RouteEnd(TrainController train, bool isSuccess) => RouteEnds.Add(isSuccess);
 
         public void ShowAddedResource(int amount, Enums.ScoreType type) => ShownRewards.Add(amount);
+
+        public void ShowTrainStopGauge() => StopGauge.Add(true);
+
+        public void HideTrainStopGauge() => StopGauge.Add(false);
     }
 }

@@ -5,6 +5,7 @@ using Underline.Engine.Scenes;
 using Underline.Engine.UI;
 using Underline.Game.Configs;
 using Underline.Game.Controllers;
+using Underline.Game.Models;
 using Underline.Game.UI.World.Hud;
 using Underline.Game.UI.World.RouteEnd;
 using Underline.Game.Utils;
@@ -24,6 +25,9 @@ public sealed partial class WorldView : Component, IWorldView, IRouteEndHost
     private static readonly WaitForSecondsRealtime BackToMenuDelay = new(3f);
 
     public Slider? SpeedSlider;
+
+    /// <summary>Keeps the slider on the train's throttle.</summary>
+    public UIThrottle? Throttle;
     public UIProgressBar? ProgressBar;
     public UITrainStop? TrainStop;
     public UITrainButtons? TrainButtons;
@@ -49,24 +53,42 @@ public sealed partial class WorldView : Component, IWorldView, IRouteEndHost
     /// <summary>Plays an interface sound by name with a volume factor; silent until the audio is wired.</summary>
     [NotCopied] public Action<string, float>? InterfaceSound;
 
+    private WorldController? world;
+    private WorldLoadingSettings? settings;
     private TrainController? playerTrain;
 
     public TrainController? PlayerTrain => playerTrain;
 
-    /// <summary>Binds every widget to the player's train and shows the driving overlay.</summary>
-    public void Init(TrainController playerTrain)
+    /// <summary>The loading settings of the world being driven; null before <see cref="Init"/>.</summary>
+    public WorldLoadingSettings? Settings => settings;
+
+    /// <summary>The world is in passenger mode (the player walks).</summary>
+    public bool IsPassengerMode => world?.PlayerMode ?? false;
+
+    /// <summary>Binds every widget to the player's train, the route and the speed unit, and shows the driving overlay.</summary>
+    public void Init(WorldController world, WorldLoadingSettings settings, RouteConfig route, TrainController playerTrain,
+        GeneralSettingsController? speedUnit)
     {
+        this.world = world;
+        this.settings = settings;
         this.playerTrain = playerTrain;
         if (Speed is not null)
         {
             Speed.PlayerTrain = playerTrain;
-            Speed.Route = playerTrain.Route;
+            Speed.Route = route;
+            Speed.SpeedUnit = speedUnit;
             Speed.Setup();
         }
 
         if (SpeedText is not null)
         {
             SpeedText.PlayerTrain = playerTrain;
+            SpeedText.SpeedUnit = speedUnit;
+        }
+
+        if (Throttle is not null)
+        {
+            Throttle.PlayerTrain = playerTrain;
         }
 
         if (SteepRoadSign is not null)
@@ -111,32 +133,29 @@ public sealed partial class WorldView : Component, IWorldView, IRouteEndHost
             ProgressBar.TryInit();
         }
 
-        SpeedSlider?.SetValueWithoutNotify(0f);
+        Throttle?.UpdateUI();
         HudHelpers.SetShown(TrainUI, true);
         HudHelpers.SetShown(PlayerUI, false);
         if (RouteEndWindows is not null)
         {
             RouteEndWindows.Host = this;
-            RouteEndWindows.Init(playerTrain.Route);
+            RouteEndWindows.Init(route);
         }
 
-        if (MainController.Instance?.WorldLoadingSettings is { } settings)
-        {
-            RouteAnalytics.ReportRouteStart(playerTrain, settings);
-        }
+        RouteAnalytics.ReportRouteStart(playerTrain, settings);
     }
 
     /// <summary>Shows the overlay of the current mode and the cheats when enabled.</summary>
     public void UpdateUI()
     {
-        var passenger = WorldController.Instance?.PlayerMode ?? false;
+        var passenger = IsPassengerMode;
         HudHelpers.SetShown(TrainUI, !passenger);
         HudHelpers.SetShown(PlayerUI, passenger);
         ProgressBar?.UpdateUI();
         HudHelpers.SetShown(CheatsUI?.SceneObject, MainController.Instance?.CheatsEnabled ?? false);
     }
 
-    /// <summary>The throttle moved: the engine's target follows the slider.</summary>
+    /// <summary>The slider was dragged: the train's throttle follows it.</summary>
     public void SpeedChange()
     {
         if (SpeedSlider is not null)
@@ -153,27 +172,24 @@ public sealed partial class WorldView : Component, IWorldView, IRouteEndHost
             return;
         }
 
-        if (SpeedSlider is not null)
-        {
-            SpeedSlider.SetValueWithoutNotify(0f);
-        }
-
-        SpeedChange();
+        playerTrain.UpdateEnginePower(0f);
+        Throttle?.UpdateUI();
         playerTrain.TurnBrakesOn();
     }
 
     public void BrakeOff() => playerTrain?.TurnBrakesOff();
 
-    /// <summary>Steps the throttle by <paramref name="delta"/> (keyboard), through the slider so that it shows.</summary>
+    /// <summary>Steps the train's throttle by <paramref name="delta"/> to the nearest tenth (keyboard); not while the slider takes no input.</summary>
     public void StepThrottle(float delta)
     {
-        if (SpeedSlider is null || !SpeedSlider.Interactable || playerTrain is null || playerTrain.IsBadState)
+        if (SpeedSlider is { Interactable: false } || playerTrain is null || playerTrain.IsBadState)
         {
             return;
         }
 
-        var steps = MathF.Round((SpeedSlider.Value + delta) * 10f) / 10f;
-        SpeedSlider.Value = Math.Clamp(steps, 0f, 1f);
+        var steps = MathF.Round((playerTrain.Throttle + delta) * 10f) / 10f;
+        playerTrain.UpdateEnginePower(Math.Clamp(steps, 0f, 1f));
+        Throttle?.UpdateUI();
     }
 
     public void ChangeCamera()
@@ -200,7 +216,7 @@ public sealed partial class WorldView : Component, IWorldView, IRouteEndHost
         }
 
         OnGameStopped(isStop);
-        WorldController.Instance?.PauseGame(isStop);
+        world?.PauseGame(isStop);
     }
 
     /// <summary>The game clock stopped or runs again: the throttle takes input only while it runs.</summary>
@@ -262,7 +278,7 @@ public sealed partial class WorldView : Component, IWorldView, IRouteEndHost
 
     public void HideTrainStopGauge() => TrainStop?.Hide();
 
-    public void OnPlayerMode(bool mode) => WorldController.Instance?.OnPlayerMode(mode);
+    public void OnPlayerMode(bool mode) => world?.OnPlayerMode(mode);
 
     /// <summary>The run is over: controls away, brakes released, then the route-end window.</summary>
     public void ShowRouteEndWindow(RouteConfig route)
@@ -276,7 +292,7 @@ public sealed partial class WorldView : Component, IWorldView, IRouteEndHost
         HideDrivingControls();
         playerTrain?.TurnBrakesOff();
 
-        ShowEndLine(WorldController.Instance?.RouteEndSuccess == false ? "Route ended" : "Route complete");
+        ShowEndLine(world?.RouteEndSuccess == false ? "Route ended" : "Route complete");
         StartRoutine(BackToMenu());
     }
 
@@ -304,7 +320,7 @@ public sealed partial class WorldView : Component, IWorldView, IRouteEndHost
         }
 
         var train = playerTrain;
-        if (MainController.Instance?.WorldLoadingSettings is not { } settings || train?.State is not { } state)
+        if (settings is null || train?.State is not { } state)
         {
             return;
         }
@@ -319,25 +335,11 @@ public sealed partial class WorldView : Component, IWorldView, IRouteEndHost
 
     public void PlayInterfaceSound(string name, float volume = 1f) => InterfaceSound?.Invoke(name, volume);
 
-    protected override void LateUpdate()
-    {
-        // While the autopilot drives, the throttle shows the power it asks for.
-        var state = playerTrain?.State;
-        if (state is { IsAutopilot: true, IsEndPath: false } && SpeedSlider is not null && playerTrain!.Train.EngineSpeedMax > 0f)
-        {
-            SpeedSlider.SetValueWithoutNotify(state.DesiredSpeed / playerTrain.Train.EngineSpeedMax);
-        }
-    }
-
     private void HideDrivingControls()
     {
         HudHelpers.SetShown(TrainUI, false);
         HudHelpers.SetShown(PlayerUI, false);
         HudHelpers.SetShown(ProgressBar?.SceneObject, false);
-        if (SpeedSlider is not null)
-        {
-            SpeedSlider.SetValueWithoutNotify(0f);
-        }
     }
 
     private void ShowEndLine(string text)

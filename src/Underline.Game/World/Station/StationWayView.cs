@@ -73,7 +73,7 @@ public sealed class StationWayView : Component, ITrainStationWay
         }
 
         var v = state.CurrentSpeedKMH;
-        var at = train.IsTrainAtPlatform() && ReferenceEquals(state.ClosestStationWay, this);
+        var at = train.IsTrainAtPlatform() && ReferenceEquals(train.ClosestStationWay, this);
         var doorsOpen = state.IsDoorsOpen;
 
         if (doorsOpen && at && v <= BoardingSpeed && !isBoardingInProcess)

@@ -35,7 +35,7 @@ public sealed class UIProgressBar : Component
     public Vector3 playerPosition;
     public TrainController? playerTrain;
 
-    /// <summary>The world's interface, for the reward sound and the passenger mode; optional.</summary>
+    /// <summary>The world's interface, for the reward sound, the passenger mode and the loop count; optional.</summary>
     public WorldView? View;
 
     [NotCopied] private readonly List<UIProgressBarIcon> _found = new();
@@ -45,7 +45,7 @@ public sealed class UIProgressBar : Component
     /// <summary>Builds the station icons for the player's train, or hides the bar while there is none.</summary>
     public void TryInit()
     {
-        var train = playerTrain ?? WorldController.Instance?.PlayerTrain;
+        var train = playerTrain;
         var children = Transform;
         if (train?.State is not { StationStates: { } stations })
         {
@@ -57,7 +57,6 @@ public sealed class UIProgressBar : Component
             return;
         }
 
-        playerTrain = train;
         for (var i = 0; i < children.ChildCount; i++)
         {
             children.GetChild(i).SceneObject.SetActive(true);
@@ -120,7 +119,7 @@ public sealed class UIProgressBar : Component
             playerPosition = new Vector3(playerRect.AnchoredPosition, 0f);
         }
 
-        var loops = MainController.Instance?.WorldLoadingSettings?.LoopCount ?? 0;
+        var loops = View?.Settings?.LoopCount ?? 0;
         if (loopCounter is not null)
         {
             loopCounter.Content = string.Format(System.Globalization.CultureInfo.CurrentCulture, LoopFormat, loops);
@@ -138,7 +137,7 @@ public sealed class UIProgressBar : Component
     /// <summary>One frame of the bar: the fill and the train icon, or the player's icon in passenger mode.</summary>
     public void UpdateUI()
     {
-        var train = playerTrain ?? WorldController.Instance?.PlayerTrain;
+        var train = playerTrain;
         if (train is null || train.IsBadState)
         {
             return;
@@ -154,7 +153,7 @@ public sealed class UIProgressBar : Component
         }
 
         var state = train.State!;
-        var passengerMode = WorldController.Instance?.PlayerMode ?? false;
+        var passengerMode = View?.IsPassengerMode ?? false;
         if (!passengerMode)
         {
             HudHelpers.SetShown(trainIcon?.SceneObject, true);

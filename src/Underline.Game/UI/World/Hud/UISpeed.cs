@@ -3,6 +3,7 @@ using Underline.Engine.Rendering;
 using Underline.Engine.UI;
 using Underline.Game.Configs;
 using Underline.Game.Controllers;
+using Underline.Game.Helpers;
 
 namespace Underline.Game.UI.World.Hud;
 
@@ -35,8 +36,11 @@ public sealed class UISpeed : Component
     /// <summary>The player's train, given by the world view.</summary>
     public TrainController? PlayerTrain;
 
-    /// <summary>The route being driven; the loaded world's route when not set.</summary>
+    /// <summary>The route being driven, given by the world view.</summary>
     public RouteConfig? Route;
+
+    /// <summary>The player's speed unit, given by the world view; km/h without it.</summary>
+    public GeneralSettingsController? SpeedUnit;
 
     private int _shownLimit = -1;
     private int _warningLimitKmh = -1;
@@ -53,8 +57,7 @@ public sealed class UISpeed : Component
             numCache = HudHelpers.BuildNumbers(300);
         }
 
-        var route = CurrentRoute;
-        var limits = route is { IsModeSpeedLimits: true };
+        var limits = Route is { IsModeSpeedLimits: true };
         if (!limits)
         {
             HudHelpers.SetShown(speedLimit, false);
@@ -87,16 +90,14 @@ public sealed class UISpeed : Component
         }
 
         var state = train.State!;
-        var settings = MainController.GeneralSettingsController;
-        var s = (int)settings.NormalizeSpeed(state.CurrentSpeedKMH);
+        var s = (int)(SpeedUnit?.NormalizeSpeed(state.CurrentSpeedKMH) ?? state.CurrentSpeedKMH);
         if (s != currentSpeed)
         {
             currentSpeed = s;
             WriteNumber(speedText, s);
         }
 
-        var route = CurrentRoute;
-        var limits = route is { IsModeSpeedLimits: true };
+        var limits = Route is { IsModeSpeedLimits: true };
         HudHelpers.SetShown(speedLimit, limits);
         if (!limits)
         {
@@ -106,7 +107,7 @@ public sealed class UISpeed : Component
         if (state.SpeedLimitNow != currentSpeedLimitKMH)
         {
             currentSpeedLimitKMH = state.SpeedLimitNow;
-            _shownLimit = (int)settings.NormalizeSpeedLimit(state.SpeedLimitNow);
+            _shownLimit = ShownSpeedLimit(state.SpeedLimitNow);
             WriteNumber(speedLimitTextNormal, _shownLimit);
             WriteNumber(speedLimitTextSpeeding, _shownLimit);
         }
@@ -124,7 +125,7 @@ public sealed class UISpeed : Component
         if (state.SpeedLimitNext != _warningLimitKmh)
         {
             _warningLimitKmh = state.SpeedLimitNext;
-            WriteNumber(speedLimitWarningSpeedText, (int)settings.NormalizeSpeedLimit(state.SpeedLimitNext));
+            WriteNumber(speedLimitWarningSpeedText, ShownSpeedLimit(state.SpeedLimitNext));
         }
 
         if (d != _warningDistance)
@@ -143,7 +144,7 @@ public sealed class UISpeed : Component
 
     protected override void Update() => UpdateUI();
 
-    private RouteConfig? CurrentRoute => Route ?? PlayerTrain?.Route ?? MainController.Instance?.WorldLoadingSettings?.Route;
+    private int ShownSpeedLimit(int limitKmh) => (int)(SpeedUnit?.NormalizeSpeedLimit(limitKmh) ?? SpeedConverter.NormalizeLimit(limitKmh, false));
 
     private void WriteNumber(Text? text, int value)
     {
@@ -152,7 +153,7 @@ public sealed class UISpeed : Component
             text.Content = HudHelpers.Number(numCache, value);
         }
 
-        var mph = MainController.GeneralSettingsController?.GeneralSettings.SpeedMPH ?? false;
+        var mph = SpeedUnit?.GeneralSettings.SpeedMPH ?? false;
         HudHelpers.SetShown(textMPH, mph);
         HudHelpers.SetShown(textKMH, !mph);
     }

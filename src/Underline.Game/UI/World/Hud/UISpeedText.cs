@@ -14,6 +14,9 @@ public sealed class UISpeedText : Component
 
     public TrainController? PlayerTrain;
 
+    /// <summary>The player's speed unit, given by the world view; km/h without it.</summary>
+    public GeneralSettingsController? SpeedUnit;
+
     [NotCopied] private string[] _cache = [];
 
     public void UpdateUI()
@@ -24,7 +27,8 @@ public sealed class UISpeedText : Component
             return;
         }
 
-        var s = (int)MainController.GeneralSettingsController.NormalizeSpeed(train.State!.CurrentSpeedKMH);
+        var speed = train.State!.CurrentSpeedKMH;
+        var s = (int)(SpeedUnit?.NormalizeSpeed(speed) ?? speed);
         if (s == currentSpeed)
         {
             return;

@@ -2,6 +2,7 @@ using Underline.Engine.Core;
 using Underline.Engine.Input;
 using Underline.Game.Configs;
 using Underline.Game.Controllers;
+using Underline.Game.Enums;
 
 namespace Underline.Game.UI.World.Hud;
 
@@ -28,7 +29,7 @@ public sealed class UITrainCheats : Component
 
     private TrainController? Train => PlayerTrain;
 
-    private static bool IsPassengerMode => WorldController.Instance?.PlayerMode ?? false;
+    private bool IsPassengerMode => View?.IsPassengerMode ?? false;
 
     public void OnSpeedLimitAddClick()
     {
@@ -39,7 +40,7 @@ public sealed class UITrainCheats : Component
             return;
         }
 
-        var back = MainController.Instance?.WorldLoadingSettings?.IsBackRoute ?? state.IsBackRoute;
+        var back = View?.Settings?.IsBackRoute ?? state.IsBackRoute;
         var list = back ? route.speedLimitsBackData ??= new List<SpeedData>() : route.speedLimitsData ??= new List<SpeedData>();
         var point = new SpeedData { progress = state.Progress, speedLimit = route.defaultSpeedLimit };
         var at = list.Count;
@@ -90,7 +91,7 @@ public sealed class UITrainCheats : Component
         state.IsAutopilot = !state.IsAutopilot;
         if (!state.IsAutopilot)
         {
-            state.autopilotState = TrainTraitAutopilot.AutopilotState.Unknown;
+            state.autopilotState = AutopilotState.Unknown;
         }
 
         Runtime.Log.Info("Autopilot is " + (state.IsAutopilot ? "ON" : "OFF"));

@@ -42,7 +42,7 @@ public sealed class UITrainStop : Component
     /// <summary>A carriage of the player's train entered a stop marker: aim at the next station and show the gauge unless leaving the start.</summary>
     public void Show()
     {
-        playerTrain = PlayerTrain ?? WorldController.Instance?.PlayerTrain;
+        playerTrain = PlayerTrain;
         backgroundImage ??= GetComponent<Image>();
         HudHelpers.SetShown(trainStopFX, false);
         if (trainGauge is not null)
@@ -108,7 +108,7 @@ public sealed class UITrainStop : Component
 
     protected override void OnEnable()
     {
-        var icon = (PlayerTrain ?? WorldController.Instance?.PlayerTrain)?.Train?.GaugeIcon;
+        var icon = PlayerTrain?.Train?.GaugeIcon;
         if (TopImage is not null && !string.IsNullOrEmpty(icon))
         {
             TopImage.Sprite = icon;

@@ -102,6 +102,8 @@ public static class WorldHudBuilder
         slider.HandleRect = handleRect;
         slider.ValueChanged += _ => view.SpeedChange();
         view.SpeedSlider = slider;
+        view.Throttle = sliderObj.AddComponent<UIThrottle>();
+        view.Throttle.Slider = slider;
 
         var keys = UIFactory.Label(panel, "ThrottleKeys", "W / S", new Vector2(0.5f, 1f), new Vector2(0, -16), new Vector2(150, 40), 26, UIFactory.AccentColor);
         keys.WordWrap = false;
