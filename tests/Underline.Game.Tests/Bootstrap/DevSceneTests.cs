@@ -4,7 +4,6 @@ using Underline.Game.Tests.Harness;
 
 namespace Underline.Game.Tests.Bootstrap;
 
-[Collection(GameCollection.Name)]
 public class DevSceneTests
 {
     [Fact]
