@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Underline.Game.Content;
 using Underline.Game.Models.World;
 
@@ -35,57 +34,24 @@ public static class CityLayoutReader
         return layouts;
     }
 
-    public static CityLayout ReadFile(string file)
-    {
-        string text;
-        try
-        {
-            text = File.ReadAllText(file);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            throw new ContentException(file, "$", "file not found");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(file, "$", "cannot read the file: " + e.Message);
-        }
-
-        return Read(text, file, System.IO.Path.GetFileNameWithoutExtension(file));
-    }
+    public static CityLayout ReadFile(string file) =>
+        Read(JsonFile.ReadText(file), file, System.IO.Path.GetFileNameWithoutExtension(file));
 
     /// <summary>Parses a layout given as text; <paramref name="fileName"/> only names it in messages.</summary>
-    public static CityLayout Read(string json, string fileName, string locationId)
-    {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(json, new JsonDocumentOptions
-            {
-                CommentHandling = JsonCommentHandling.Skip,
-                AllowTrailingCommas = true,
-            });
-        }
-        catch (JsonException e)
-        {
-            var where = e.LineNumber is { } line ? $" at line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1}" : "";
-            throw new ContentException(fileName, "$", "malformed JSON" + where);
-        }
-
-        using (document)
+    public static CityLayout Read(string json, string fileName, string locationId) =>
+        JsonFile.Read(json, fileName, JsonFile.Authored, element =>
         {
             if (locationId.Length == 0)
             {
                 throw new ContentException(fileName, "$", "the file's name is the location id and must not be empty");
             }
 
-            var root = new ContentObject(fileName, "$", document.RootElement.Clone());
+            var root = new ContentObject(fileName, "$", element.Clone());
             var layout = ReadRoot(root);
             layout.LocationId = locationId;
             Check(layout, root);
             return layout;
-        }
-    }
+        });
 
     private static CityLayout ReadRoot(ContentObject root)
     {
