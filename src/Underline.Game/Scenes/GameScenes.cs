@@ -2,6 +2,7 @@ using Underline.Engine;
 using Underline.Game.Content;
 using Underline.Game.Models;
 using Underline.Game.Models.World;
+using Underline.Game.World.Building;
 
 namespace Underline.Game.Scenes;
 
@@ -11,7 +12,7 @@ public static class GameScenes
     public const string World = "World";
     public const string TrainsChanger = "TrainsChanger";
 
-    public static void Register(Runtime runtime, GameContent content, WorldSettings world, string contentRoot, LaunchOptions? launch = null)
+    public static void Register(Runtime runtime, GameContent content, WorldSettings world, IReadOnlyList<CityLayout> layouts, LaunchOptions? launch = null)
     {
         var loading = new LoadingSceneBuilder(content, world, launch ?? new LaunchOptions());
         runtime.Scenes.Register(LoadingSceneBuilder.SceneName, loading.Build);
@@ -19,7 +20,7 @@ public static class GameScenes
         runtime.Scenes.Register(World, WorldSceneBuilder.Build);
         runtime.Scenes.Register(TrainsChanger, PlaceholderSceneBuilder.For("Garage"));
         Presentation.Models.ModelGalleryScene.Register(runtime);
-        Underline.Game.World.Building.LocationScenes.Register(runtime, content.LocationsConfig, contentRoot);
+        LocationScenes.Register(runtime, content.LocationsConfig, layouts);
         runtime.Scenes.Register(UI.World.AdsTest.AdsTestSceneBuilder.SceneName, UI.World.AdsTest.AdsTestSceneBuilder.Build);
         UI.World.RouteEnd.Demo.RouteEndTestSceneBuilder.Register(runtime);
     }
