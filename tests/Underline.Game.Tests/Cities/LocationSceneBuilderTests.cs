@@ -227,7 +227,7 @@ public class LocationSceneBuilderTests
 
     [Theory]
     [InlineData("testville", "\"At\": 400,", "\"At\": 100,", "cities/testville.json", "$.Stations[1].At")]
-    [InlineData("testville", "{", "{ \"Lines\": 5, ", "cities/testville.json", "$.Lines")]
+    [InlineData("testville", "\"TrackSpacing\"", "\"Lines\": 5, \"TrackSpacing\"", "cities/testville.json", "$.Lines")]
     [InlineData("", "", "", "cities/testville.json", "$")]
     public void BrokenLayoutInAContentFolder_IsAContentError(string location, string from, string to, string file, string path)
     {
