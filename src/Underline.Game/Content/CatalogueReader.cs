@@ -347,13 +347,13 @@ internal sealed class CatalogueReader
 
         train.PositionShift = o.Vector3("PositionShift", train.PositionShift);
         train.MaxCountOfUpgradeSpeed = o.Int("MaxCountOfUpgradeSpeed", train.MaxCountOfUpgradeSpeed, 0, MaxUpgrades);
-        train.ValueOfUpgradeSpeed = o.Float("ValueOfUpgradeSpeed", train.ValueOfUpgradeSpeed, 0f, MaxSpeedKmh / MaxUpgrades);
+        train.ValueOfUpgradeSpeed = o.Float("ValueOfUpgradeSpeed", train.ValueOfUpgradeSpeed, 0f, 50f);
         train.CostInGoldOfUpgradeSpeed = Amount(o, "CostInGoldOfUpgradeSpeed", train.CostInGoldOfUpgradeSpeed);
         train.MaxCountOfUpgradeAcceleration = o.Int("MaxCountOfUpgradeAcceleration", train.MaxCountOfUpgradeAcceleration, 0, MaxUpgrades);
-        train.ValueOfUpgradeAcceleration = o.Float("ValueOfUpgradeAcceleration", train.ValueOfUpgradeAcceleration, 0f, MaxAcceleration / MaxUpgrades);
+        train.ValueOfUpgradeAcceleration = o.Float("ValueOfUpgradeAcceleration", train.ValueOfUpgradeAcceleration, 0f, 10f);
         train.CostInGoldOfUpgradeAcceleration = Amount(o, "CostInGoldOfUpgradeAcceleration", train.CostInGoldOfUpgradeAcceleration);
         train.MaxCountOfUpgradeBrakingForce = o.Int("MaxCountOfUpgradeBrakingForce", train.MaxCountOfUpgradeBrakingForce, 0, MaxUpgrades);
-        train.ValueOfUpgradeBrakingForce = o.Float("ValueOfUpgradeBrakingForce", train.ValueOfUpgradeBrakingForce, 0f, MaxRatio / MaxUpgrades);
+        train.ValueOfUpgradeBrakingForce = o.Float("ValueOfUpgradeBrakingForce", train.ValueOfUpgradeBrakingForce, 0f, 1f);
         train.CostInGoldOfUpgradeBrakingForce = Amount(o, "CostInGoldOfUpgradeBrakingForce", train.CostInGoldOfUpgradeBrakingForce);
         train.Sounds = ReadSounds(o, "Sounds");
 

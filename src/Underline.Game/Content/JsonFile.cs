@@ -57,6 +57,12 @@ public static class JsonFile
             utf8 = utf8[3..];
         }
 
+        // The parser checks the structure, not the text of strings: a bad byte there would only fail on reading the value.
+        if (!System.Text.Unicode.Utf8.IsValid(utf8.Span))
+        {
+            throw new ContentException(file, "$", "malformed JSON: the text is not UTF-8");
+        }
+
         using var document = Parse(file, () => JsonDocument.Parse(utf8, options));
         return read(document.RootElement);
     }
@@ -78,7 +84,7 @@ public static class JsonFile
         }
         catch (ArgumentException)
         {
-            // Bytes that are not UTF-8 at all.
+            // A text with a broken surrogate pair cannot be turned into UTF-8.
             throw new ContentException(file, "$", "malformed JSON: the text is not UTF-8");
         }
     }

@@ -23,7 +23,19 @@ public class DamagedSaveTests
     {
         var (content, _, _) = GameBootstrap.LoadContent(RepoPaths.Content);
         var valid = PlayerDataJson.Write(FullSave(content));
-        var cases = JsonDamage.Variants(valid, seed: 7, treeDamages: 300);
+        var cases = JsonDamage.Variants(valid, seed: 7, treeDamages: 300).ConvertAll(c => (c.What, Bytes: Encoding.UTF8.GetBytes(c.Text)));
+
+        // Bad disk blocks: single bytes that are not text.
+        var random = new Random(11);
+        var validBytes = Encoding.UTF8.GetBytes(valid);
+        for (var i = 0; i < 20; i++)
+        {
+            var bytes = (byte[])validBytes.Clone();
+            var at = random.Next(bytes.Length);
+            bytes[at] = (byte)(i % 2 == 0 ? 0xFF : 0xC3);
+            cases.Add(($"byte {at} -> 0x{bytes[at]:X2}", bytes));
+        }
+
         var failures = new ConcurrentBag<string>();
         var refused = 0;
 
@@ -35,7 +47,7 @@ public class DamagedSaveTests
                 PlayerData? data;
                 try
                 {
-                    data = PlayerDataJson.Read(Encoding.UTF8.GetBytes(c.Text), warnings);
+                    data = PlayerDataJson.Read(c.Bytes, warnings);
                 }
                 catch (ContentException e) when (e.File == PlayerDataJson.FileName && e.JsonPath.StartsWith('$') && e.Problem.Length > 0)
                 {
@@ -45,7 +57,7 @@ public class DamagedSaveTests
 
                 if (data is not null)
                 {
-                    CheckPlayable(content, c.Text, failures, c.What);
+                    CheckPlayable(content, c.Bytes, failures, c.What);
                 }
             }
             catch (Exception e)
@@ -59,10 +71,10 @@ public class DamagedSaveTests
     }
 
     /// <summary>Loads the save as the registry does and checks that every value the game uses is in range and written back clean.</summary>
-    private static void CheckPlayable(GameContent content, string text, ConcurrentBag<string> failures, string what)
+    private static void CheckPlayable(GameContent content, byte[] save, ConcurrentBag<string> failures, string what)
     {
         using var temp = new TempDataFolder();
-        File.WriteAllText(temp.SaveFile, text);
+        File.WriteAllBytes(temp.SaveFile, save);
         var log = new Log();
         var clock = new ManualClock(new DateTime(2026, 12, 18, 12, 0, 0, DateTimeKind.Utc));
         var serialization = new SerializationController(temp.Folder, new PreferenceStore(), log, clock, new CloudSaveManager(new OfflineCloudSaveProvider(log)));

@@ -105,4 +105,15 @@ public class SaveValueTests
 
         Assert.Equal("PlayerData.json: $.GeneralSettingsData.SecondsPlayed: expected a number, found the string \"ten\"", e.Message);
     }
+
+    [Fact]
+    public void Bytes_that_are_not_UTF8_inside_a_string_make_the_save_unreadable_with_file_and_problem()
+    {
+        byte[] bytes = [.. "{ \"GeneralSettingsData\": { \"TrainIdSelected\": \""u8, 0xC3, 0x28, .. "\" } }"u8];
+
+        var e = Assert.Throws<Underline.Game.Content.ContentException>(() => PlayerDataJson.Read(bytes));
+
+        Assert.Equal("PlayerData.json", e.File);
+        Assert.StartsWith("malformed JSON", e.Problem);
+    }
 }
