@@ -5,6 +5,7 @@ using Underline.Game.Models.World;
 using Underline.Game.Scenes;
 using Underline.Game.Scenes.Dev;
 using Underline.Game.Services.Analytics;
+using Underline.Game.World.Building;
 
 namespace Underline.Game;
 
@@ -38,9 +39,10 @@ public static class GameBootstrap
 
         GameContent content;
         WorldSettings world;
+        List<CityLayout> layouts;
         try
         {
-            (content, world) = LoadContent(contentRoot, log);
+            (content, world, layouts) = LoadContent(contentRoot, log);
         }
         catch (ContentException e)
         {
@@ -60,7 +62,7 @@ public static class GameBootstrap
             return 2;
         }
 
-        GameScenes.Register(runtime, content, world, contentRoot, launch);
+        GameScenes.Register(runtime, content, world, layouts, launch);
         if (launch.Scene is not null)
         {
             if (!runtime.Scenes.IsRegistered(launch.Scene) && !DevScenes.Register(runtime, launch.Scene))
@@ -76,8 +78,11 @@ public static class GameBootstrap
         return null;
     }
 
-    /// <summary>Loads the track data asset and the catalogue, checking that every station a route names exists.</summary>
-    public static (GameContent Content, WorldSettings World) LoadContent(string contentRoot, Underline.Engine.Logging.Log? log = null)
+    /// <summary>
+    /// Loads the track data asset, the catalogue and the city layouts, checking that every station a
+    /// route names exists, that every location has its layout and that every station's location is listed.
+    /// </summary>
+    public static (GameContent Content, WorldSettings World, List<CityLayout> Layouts) LoadContent(string contentRoot, Underline.Engine.Logging.Log? log = null)
     {
         var trackFile = Path.Combine(contentRoot, TrackAssetPath);
         var world = WorldSettingsJson.ReadFile(trackFile);
@@ -91,6 +96,23 @@ public static class GameBootstrap
         }
 
         var content = ContentLoader.Load(contentRoot, stationIds, log);
-        return (content, world);
+        CheckStationLocations(world, content.LocationsConfig, Path.Combine(contentRoot, ContentLoader.LocationsFile));
+        var layouts = LocationScenes.ReadLayouts(contentRoot, content.LocationsConfig);
+        return (content, world, layouts);
+    }
+
+    // A station in a location that locations.json does not list could never be loaded.
+    private static void CheckStationLocations(WorldSettings world, Configs.LocationsConfig locations, string locationsFile)
+    {
+        foreach (var localPath in world.LocalPaths)
+        {
+            foreach (var station in localPath.Stations)
+            {
+                if (LocationScenes.SceneNameOf(locations, station.CurrentLocationId) is null)
+                {
+                    throw new ContentException(locationsFile, "$.LocationConfigs", $"no location '{station.CurrentLocationId}', where the track's station '{station.Id}' lies");
+                }
+            }
+        }
     }
 }

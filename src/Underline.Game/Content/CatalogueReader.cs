@@ -8,6 +8,17 @@ namespace Underline.Game.Content;
 /// </summary>
 internal sealed class CatalogueReader
 {
+    // Upper bounds of prices, rewards and balances: a reward tripled by a video still fits a balance.
+    private const int MaxAmount = 10_000_000;
+    private const float MaxSpeedKmh = 500f;
+    private const float MaxAcceleration = 100f;
+    private const float MaxRatio = 10f;
+    private const float MaxSeconds = 86_400f;
+    private const float MaxDistance = 1_000_000f;
+    private const int MaxUpgrades = 100;
+    private const int MaxCarriages = 20;
+    private const float MaxCarriageLength = 100f;
+
     private readonly IReadOnlySet<string>? _knownStationIds;
     private readonly Dictionary<string, RouteGroupConfig> _groups = new(StringComparer.Ordinal);
     private readonly Dictionary<string, RouteConfig> _routes = new(StringComparer.Ordinal);
@@ -60,7 +71,7 @@ internal sealed class CatalogueReader
         {
             config.speedLimitRewardTiers = tiers.ConvertAll(tier =>
             {
-                var result = new SpeedLimitRewardTier(tier.String("name"), tier.Float("time", 0f), tier.Float("reward", 0f));
+                var result = new SpeedLimitRewardTier(tier.String("name"), tier.Float("time", 0f, 0f, MaxSeconds), tier.Float("reward", 0f, 0f, MaxAmount));
                 tier.Finish();
                 return result;
             });
@@ -74,10 +85,11 @@ internal sealed class CatalogueReader
     {
         var config = new TrainsConfig();
         config.TrainIdDefault = root.RequiredString("TrainIdDefault");
-        config.StationIncomeInGoldMax = root.Int("StationIncomeInGoldMax", config.StationIncomeInGoldMax);
-        config.AccelerationMax = root.Float("AccelerationMax", config.AccelerationMax);
-        config.BrakingForceMax = root.Float("BrakingForceMax", config.BrakingForceMax);
-        config.EngineSpeedMax = root.Float("EngineSpeedMax", config.EngineSpeedMax);
+        // The full scales of the garage's parameter bars.
+        config.StationIncomeInGoldMax = root.Int("StationIncomeInGoldMax", config.StationIncomeInGoldMax, 1, MaxAmount);
+        config.AccelerationMax = root.Float("AccelerationMax", config.AccelerationMax, 0f, MaxAcceleration, aboveMin: true);
+        config.BrakingForceMax = root.Float("BrakingForceMax", config.BrakingForceMax, 0f, MaxRatio, aboveMin: true);
+        config.EngineSpeedMax = root.Float("EngineSpeedMax", config.EngineSpeedMax, 0f, MaxSpeedKmh, aboveMin: true);
 
         foreach (var asset in root.ObjectList("TrainConfigs") ?? throw root.Error("TrainConfigs", "missing required field"))
         {
@@ -102,10 +114,10 @@ internal sealed class CatalogueReader
     public static GeneralSettingsConfig ReadSettings(ContentObject root)
     {
         var config = new GeneralSettingsConfig();
-        config.InitialDiamondsCount = root.Int("InitialDiamondsCount", config.InitialDiamondsCount);
-        config.InitialGoldCount = root.Int("InitialGoldCount", config.InitialGoldCount);
-        config.InitialTicketsCount = root.Int("InitialTicketsCount", config.InitialTicketsCount);
-        config.TicketGemPrice = root.Int("TicketGemPrice", config.TicketGemPrice);
+        config.InitialDiamondsCount = root.Int("InitialDiamondsCount", config.InitialDiamondsCount, 0, MaxAmount);
+        config.InitialGoldCount = root.Int("InitialGoldCount", config.InitialGoldCount, 0, MaxAmount);
+        config.InitialTicketsCount = root.Int("InitialTicketsCount", config.InitialTicketsCount, 0, MaxAmount);
+        config.TicketGemPrice = root.Int("TicketGemPrice", config.TicketGemPrice, 0, MaxAmount);
         config.UpdateTimeGetDiamondsByAdsInSeconds = Positive(root, "UpdateTimeGetDiamondsByAdsInSeconds", config.UpdateTimeGetDiamondsByAdsInSeconds);
         config.DailyRewardPeriodSec = Positive(root, "DailyRewardPeriodSec", config.DailyRewardPeriodSec);
         config.Ads = ReadAds(root.Object("Ads") ?? throw root.Error("Ads", "missing required field"));
@@ -155,8 +167,8 @@ internal sealed class CatalogueReader
         route.title = o.String("title");
         route.icon = o.String("icon");
         route.mapImage = o.String("mapImage");
-        route.length = o.Int("length", 0);
-        route.stationCount = o.Int("stationCount", 0);
+        route.length = o.Int("length", 0, 0, (int)MaxDistance);
+        route.stationCount = o.Int("stationCount", 0, 0, 1000);
         Reference(o, "group", _groups, "route group", g => route.group = g);
         route.depotFromId = Station(o, "depotFromId", required: false);
         route.stationFromId = Station(o, "stationFromId", required: true);
@@ -170,20 +182,20 @@ internal sealed class CatalogueReader
             throw o.Error("unlockCity", "a CityUnlock route must name the city to unlock first");
         }
 
-        route.priceGold = NotNegative(o, "priceGold");
-        route.priceGems = NotNegative(o, "priceGems");
+        route.priceGold = Amount(o, "priceGold", 0);
+        route.priceGems = Amount(o, "priceGems", 0);
         route.discount = o.Int("discount", 0);
         if (route.discount is < 0 or > 100)
         {
             throw o.Error("discount", "must be a percentage from 0 to 100");
         }
 
-        route.rewardGold = NotNegative(o, "rewardGold");
-        route.rewardGems = NotNegative(o, "rewardGems");
-        route.rewardDoorAnnonce = NotNegative(o, "rewardDoorAnnonce");
-        route.rewardNoSpeeding = NotNegative(o, "rewardNoSpeeding");
-        route.rewardAllPassersBoarded = NotNegative(o, "rewardAllPassersBoarded");
-        route.ticketsRequiredToPlay = NotNegative(o, "ticketsRequiredToPlay");
+        route.rewardGold = Amount(o, "rewardGold", 0);
+        route.rewardGems = Amount(o, "rewardGems", 0);
+        route.rewardDoorAnnonce = Amount(o, "rewardDoorAnnonce", 0);
+        route.rewardNoSpeeding = Amount(o, "rewardNoSpeeding", 0);
+        route.rewardAllPassersBoarded = Amount(o, "rewardAllPassersBoarded", 0);
+        route.ticketsRequiredToPlay = Amount(o, "ticketsRequiredToPlay", 0);
         route.IsDevOnly = o.Bool("IsDevOnly", false);
         route.IsComingSoon = o.Bool("IsComingSoon", false);
         route.IsLoopRoute = o.Bool("IsLoopRoute", false);
@@ -192,15 +204,15 @@ internal sealed class CatalogueReader
         route.IsModePrecision = o.Bool("IsModePrecision", false);
         route.IsModeSpeedLimits = o.Bool("IsModeSpeedLimits", false);
         route.missionDescription = o.String("missionDescription");
-        route.missionRewardGems = NotNegative(o, "missionRewardGems");
+        route.missionRewardGems = Amount(o, "missionRewardGems", 0);
         route.TrainsWhiteList = ReferenceList(o, "TrainsWhiteList", _trains, "train");
         route.TrainsBlackList = ReferenceList(o, "TrainsBlackList", _trains, "train");
         route.IsFreeTrain = o.Bool("IsFreeTrain", false);
         Reference(o, "AITrainModel", _trains, "train", t => route.AITrainModel = t);
-        route.AITrainInterval = o.Float("AITrainInterval", 0f);
+        route.AITrainInterval = o.Float("AITrainInterval", 0f, 0f, MaxSeconds);
         route.Sounds = ReadSounds(o, "Sounds");
         Reference(o, "announcer", _announcers, "announcer", a => route.announcer = a);
-        route.defaultSpeedLimit = o.Int("defaultSpeedLimit", route.defaultSpeedLimit);
+        route.defaultSpeedLimit = o.Int("defaultSpeedLimit", route.defaultSpeedLimit, 1, (int)MaxSpeedKmh);
         route.speedLimitDepotDistanceFix = o.Bool("speedLimitDepotDistanceFix", route.speedLimitDepotDistanceFix);
         route.speedLimitsData = ReadSpeedLimits(o, "speedLimitsData");
         route.speedLimitsBackData = ReadSpeedLimits(o, "speedLimitsBackData");
@@ -251,7 +263,7 @@ internal sealed class CatalogueReader
     private AnnouncerConfig ReadAnnouncer(string name, ContentObject o)
     {
         var announcer = new AnnouncerConfig { Name = name };
-        announcer.AITrainInformerDelay = o.Float("AITrainInformerDelay", 0f);
+        announcer.AITrainInformerDelay = o.Float("AITrainInformerDelay", 0f, 0f, MaxSeconds);
         var entries = o.ObjectList("informerData");
         if (entries != null)
         {
@@ -280,7 +292,7 @@ internal sealed class CatalogueReader
         var train = new TrainConfig();
         train.TrainId = o.RequiredString("TrainId");
         train.IsBoughtDefault = o.Bool("IsBoughtDefault", train.IsBoughtDefault);
-        train.Cost = NotNegative(o, "Cost");
+        train.Cost = Amount(o, "Cost", 0);
         train.Currency = Balance(o, "Currency", train.Currency);
         train.Icon = o.String("Icon");
         train.GaugeIcon = o.String("GaugeIcon");
@@ -288,21 +300,27 @@ internal sealed class CatalogueReader
         train.IsComingSoon = o.Bool("IsComingSoon", train.IsComingSoon);
         train.IsTestRide = o.Bool("IsTestRide", train.IsTestRide);
         Reference(o, "Group", _groups, "route group", g => train.Group = g);
-        train.EngineSpeedMax = o.Float("EngineSpeedMax", train.EngineSpeedMax);
-        train.Acceleration = o.Float("Acceleration", train.Acceleration);
-        train.AscentAccelerationSpeedRatio = o.Float("AscentAccelerationSpeedRatio", train.AscentAccelerationSpeedRatio);
-        train.BrakingAccelerationSpeedRatio = o.Float("BrakingAccelerationSpeedRatio", train.BrakingAccelerationSpeedRatio);
-        train.DescentRotationBrakingRation = o.Float("DescentRotationBrakingRation", train.DescentRotationBrakingRation);
-        train.HorizontalRotationBrakingRatio = o.Float("HorizontalRotationBrakingRatio", train.HorizontalRotationBrakingRatio);
-        train.SlowSpeedForEndIncreasePercentage = o.Int("SlowSpeedForEndIncreasePercentage", train.SlowSpeedForEndIncreasePercentage);
-        train.SlowSpeedForEndIncreaseRatio = o.Float("SlowSpeedForEndIncreaseRatio", train.SlowSpeedForEndIncreaseRatio);
-        train.SlowSpeedIncreasePercentage = o.Int("SlowSpeedIncreasePercentage", train.SlowSpeedIncreasePercentage);
-        train.SlowSpeedIncreaseRatio = o.Float("SlowSpeedIncreaseRatio", train.SlowSpeedIncreaseRatio);
+        // A train with no top speed, acceleration or brake never moves or never stops.
+        train.EngineSpeedMax = o.Float("EngineSpeedMax", train.EngineSpeedMax, 0f, MaxSpeedKmh, aboveMin: true);
+        train.Acceleration = o.Float("Acceleration", train.Acceleration, 0f, MaxAcceleration, aboveMin: true);
+        train.AscentAccelerationSpeedRatio = o.Float("AscentAccelerationSpeedRatio", train.AscentAccelerationSpeedRatio, 0f, MaxRatio);
+        train.BrakingAccelerationSpeedRatio = o.Float("BrakingAccelerationSpeedRatio", train.BrakingAccelerationSpeedRatio, 0f, MaxRatio, aboveMin: true);
+        train.DescentRotationBrakingRation = o.Float("DescentRotationBrakingRation", train.DescentRotationBrakingRation, 0f, 1f);
+        train.HorizontalRotationBrakingRatio = o.Float("HorizontalRotationBrakingRatio", train.HorizontalRotationBrakingRatio, 0f, 1f);
+        train.SlowSpeedForEndIncreasePercentage = o.Int("SlowSpeedForEndIncreasePercentage", train.SlowSpeedForEndIncreasePercentage, 0, 100);
+        train.SlowSpeedForEndIncreaseRatio = o.Float("SlowSpeedForEndIncreaseRatio", train.SlowSpeedForEndIncreaseRatio, 0f, MaxRatio, aboveMin: true);
+        train.SlowSpeedIncreasePercentage = o.Int("SlowSpeedIncreasePercentage", train.SlowSpeedIncreasePercentage, 0, 100);
+        train.SlowSpeedIncreaseRatio = o.Float("SlowSpeedIncreaseRatio", train.SlowSpeedIncreaseRatio, 0f, MaxRatio, aboveMin: true);
 
         var carriages = o.ObjectList("Carriages") ?? throw o.Error("Carriages", "missing required field");
         if (carriages.Count == 0)
         {
             throw o.Error("Carriages", "a train needs at least one carriage");
+        }
+
+        if (carriages.Count > MaxCarriages)
+        {
+            throw o.Error("Carriages", $"a train has at most {MaxCarriages} carriages");
         }
 
         foreach (var c in carriages)
@@ -311,11 +329,16 @@ internal sealed class CatalogueReader
             {
                 Model = c.String("Model"),
                 Length = c.Float("Length", 0f),
-                CarriageShift = c.Float("CarriageShift", 0f),
+                CarriageShift = c.Float("CarriageShift", 0f, 0f, MaxCarriages * MaxCarriageLength),
             };
             if (carriage.Length <= 0f)
             {
                 throw c.Error("Length", "a carriage needs a positive length in metres");
+            }
+
+            if (carriage.Length > MaxCarriageLength)
+            {
+                throw c.Error("Length", $"a carriage is at most {MaxCarriageLength} metres long");
             }
 
             c.Finish();
@@ -323,15 +346,15 @@ internal sealed class CatalogueReader
         }
 
         train.PositionShift = o.Vector3("PositionShift", train.PositionShift);
-        train.MaxCountOfUpgradeSpeed = NotNegative(o, "MaxCountOfUpgradeSpeed", train.MaxCountOfUpgradeSpeed);
-        train.ValueOfUpgradeSpeed = o.Float("ValueOfUpgradeSpeed", train.ValueOfUpgradeSpeed);
-        train.CostInGoldOfUpgradeSpeed = NotNegative(o, "CostInGoldOfUpgradeSpeed", train.CostInGoldOfUpgradeSpeed);
-        train.MaxCountOfUpgradeAcceleration = NotNegative(o, "MaxCountOfUpgradeAcceleration", train.MaxCountOfUpgradeAcceleration);
-        train.ValueOfUpgradeAcceleration = o.Float("ValueOfUpgradeAcceleration", train.ValueOfUpgradeAcceleration);
-        train.CostInGoldOfUpgradeAcceleration = NotNegative(o, "CostInGoldOfUpgradeAcceleration", train.CostInGoldOfUpgradeAcceleration);
-        train.MaxCountOfUpgradeBrakingForce = NotNegative(o, "MaxCountOfUpgradeBrakingForce", train.MaxCountOfUpgradeBrakingForce);
-        train.ValueOfUpgradeBrakingForce = o.Float("ValueOfUpgradeBrakingForce", train.ValueOfUpgradeBrakingForce);
-        train.CostInGoldOfUpgradeBrakingForce = NotNegative(o, "CostInGoldOfUpgradeBrakingForce", train.CostInGoldOfUpgradeBrakingForce);
+        train.MaxCountOfUpgradeSpeed = o.Int("MaxCountOfUpgradeSpeed", train.MaxCountOfUpgradeSpeed, 0, MaxUpgrades);
+        train.ValueOfUpgradeSpeed = o.Float("ValueOfUpgradeSpeed", train.ValueOfUpgradeSpeed, 0f, 50f);
+        train.CostInGoldOfUpgradeSpeed = Amount(o, "CostInGoldOfUpgradeSpeed", train.CostInGoldOfUpgradeSpeed);
+        train.MaxCountOfUpgradeAcceleration = o.Int("MaxCountOfUpgradeAcceleration", train.MaxCountOfUpgradeAcceleration, 0, MaxUpgrades);
+        train.ValueOfUpgradeAcceleration = o.Float("ValueOfUpgradeAcceleration", train.ValueOfUpgradeAcceleration, 0f, 10f);
+        train.CostInGoldOfUpgradeAcceleration = Amount(o, "CostInGoldOfUpgradeAcceleration", train.CostInGoldOfUpgradeAcceleration);
+        train.MaxCountOfUpgradeBrakingForce = o.Int("MaxCountOfUpgradeBrakingForce", train.MaxCountOfUpgradeBrakingForce, 0, MaxUpgrades);
+        train.ValueOfUpgradeBrakingForce = o.Float("ValueOfUpgradeBrakingForce", train.ValueOfUpgradeBrakingForce, 0f, 1f);
+        train.CostInGoldOfUpgradeBrakingForce = Amount(o, "CostInGoldOfUpgradeBrakingForce", train.CostInGoldOfUpgradeBrakingForce);
         train.Sounds = ReadSounds(o, "Sounds");
 
         var skins = o.ObjectList("Skins");
@@ -340,7 +363,7 @@ internal sealed class CatalogueReader
             train.Skins = new List<TrainConfig.Skin>();
             foreach (var s in skins)
             {
-                var skin = new TrainConfig.Skin(s.RequiredString("Id"), s.Int("Cost", 0), Balance(s, "Currency", Enums.ResourceType.Gold));
+                var skin = new TrainConfig.Skin(s.RequiredString("Id"), Amount(s, "Cost", 0), Balance(s, "Currency", Enums.ResourceType.Gold));
                 if (skin.Id == "Default")
                 {
                     throw s.Error("Id", "'Default' is the name of the default livery, which every train has");
@@ -370,9 +393,9 @@ internal sealed class CatalogueReader
             TrainDoorsAdChance = Chance(o, "TrainDoorsAdChance"),
             InspectorAdChance = Chance(o, "InspectorAdChance"),
             LootboxAdChance = Chance(o, "LootboxAdChance"),
-            InterAdCooldownSec = NotNegative(o, "InterAdCooldownSec"),
-            RewardedVideoAdCooldownSec = NotNegative(o, "RewardedVideoAdCooldownSec"),
-            RouteStartAdCooldownSec = NotNegative(o, "RouteStartAdCooldownSec"),
+            InterAdCooldownSec = o.Int("InterAdCooldownSec", 0, 0, (int)MaxSeconds),
+            RewardedVideoAdCooldownSec = o.Int("RewardedVideoAdCooldownSec", 0, 0, (int)MaxSeconds),
+            RouteStartAdCooldownSec = o.Int("RouteStartAdCooldownSec", 0, 0, (int)MaxSeconds),
         };
         o.Finish();
         return ads;
@@ -386,10 +409,10 @@ internal sealed class CatalogueReader
                 name = s.RequiredString("name"),
                 clip = s.String("clip"),
                 output = s.String("output"),
-                volume = s.Float("volume", 1f),
-                volumeFluctuation = s.Float("volumeFluctuation", 0f),
-                pitch = s.Float("pitch", 1f),
-                pitchFluctuation = s.Float("pitchFluctuation", 0f),
+                volume = s.Float("volume", 1f, 0f, 1f),
+                volumeFluctuation = s.Float("volumeFluctuation", 0f, 0f, 1f),
+                pitch = s.Float("pitch", 1f, 0f, 4f, aboveMin: true),
+                pitchFluctuation = s.Float("pitchFluctuation", 0f, 0f, 1f),
             };
             s.Finish();
             return sound;
@@ -400,13 +423,13 @@ internal sealed class CatalogueReader
         {
             var point = new SpeedData
             {
-                progress = p.Float("progress", 0f),
+                progress = p.Float("progress", 0f, 0f, MaxDistance),
                 speedLimit = p.Int("speedLimit", 0),
             };
-            point.warningDistance = p.Int("warningDistance", point.warningDistance);
-            if (point.speedLimit <= 0)
+            point.warningDistance = p.Int("warningDistance", point.warningDistance, 0, (int)MaxDistance);
+            if (point.speedLimit <= 0 || point.speedLimit > MaxSpeedKmh)
             {
-                throw p.Error("speedLimit", "a speed limit must be a positive number of km/h");
+                throw p.Error("speedLimit", $"a speed limit must be a positive number of km/h up to {MaxSpeedKmh}");
             }
 
             p.Finish();
@@ -466,16 +489,28 @@ internal sealed class CatalogueReader
     private static T Lookup<T>(Dictionary<string, T> assets, string name, string file, string path, string kind) =>
         assets.TryGetValue(name, out var asset) ? asset : throw new ContentException(file, path, $"unknown {kind} '{name}'");
 
-    private static int NotNegative(ContentObject o, string key, int fallback = 0)
+    /// <summary>A price, reward or count of currency: not negative, and small enough that sums of them stay in range.</summary>
+    private static int Amount(ContentObject o, string key, int fallback)
     {
         int value = o.Int(key, fallback);
-        return value >= 0 ? value : throw o.Error(key, "must not be negative");
+        if (value < 0)
+        {
+            throw o.Error(key, "must not be negative");
+        }
+
+        return value <= MaxAmount ? value : throw o.Error(key, $"must be at most {MaxAmount}");
     }
 
     private static int Positive(ContentObject o, string key, int fallback)
     {
         int value = o.Int(key, fallback);
-        return value > 0 ? value : throw o.Error(key, "must be positive");
+        if (value <= 0)
+        {
+            throw o.Error(key, "must be positive");
+        }
+
+        // A period of more than a year would never come round.
+        return value <= 366 * (int)MaxSeconds ? value : throw o.Error(key, $"must be at most {366 * (int)MaxSeconds} (a year)");
     }
 
     private static float Chance(ContentObject o, string key)

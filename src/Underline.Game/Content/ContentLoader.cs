@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Underline.Engine.Logging;
 using Underline.Game.Configs;
 
@@ -85,44 +84,6 @@ public static class ContentLoader
         }
     }
 
-    private static ContentObject Open(string file)
-    {
-        string text;
-        try
-        {
-            text = File.ReadAllText(file);
-        }
-        catch (FileNotFoundException)
-        {
-            throw new ContentException(file, "$", "file not found");
-        }
-        catch (DirectoryNotFoundException)
-        {
-            throw new ContentException(file, "$", "file not found");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(file, "$", "cannot read the file: " + e.Message);
-        }
-
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(text, new JsonDocumentOptions
-            {
-                CommentHandling = JsonCommentHandling.Skip,
-                AllowTrailingCommas = true,
-            });
-        }
-        catch (JsonException e)
-        {
-            var where = e.LineNumber is { } line ? $" at line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1}" : "";
-            throw new ContentException(file, "$", "malformed JSON" + where);
-        }
-
-        using (document)
-        {
-            return new ContentObject(file, "$", document.RootElement.Clone());
-        }
-    }
+    private static ContentObject Open(string file) =>
+        JsonFile.ReadFile(file, JsonFile.Authored, root => new ContentObject(file, "$", root.Clone()));
 }

@@ -72,6 +72,34 @@ internal sealed class ContentObject
         return (float)result;
     }
 
+    /// <summary>An integer from <paramref name="min"/> to <paramref name="max"/>; the fallback is not checked.</summary>
+    public int Int(string key, int fallback, int min, int max)
+    {
+        var value = Int(key, fallback);
+        if (Has(key) && (value < min || value > max))
+        {
+            throw Error(key, $"must lie between {Format(min)} and {Format(max)}, found {Format(value)}");
+        }
+
+        return value;
+    }
+
+    /// <summary>
+    /// A number from <paramref name="min"/> (excluded when <paramref name="aboveMin"/>) to <paramref name="max"/>;
+    /// the fallback is not checked.
+    /// </summary>
+    public float Float(string key, float fallback, float min, float max, bool aboveMin = false)
+    {
+        var value = Float(key, fallback);
+        if (Has(key) && (value > max || (aboveMin ? !(value > min) : !(value >= min))))
+        {
+            var range = aboveMin ? $"be greater than {Format(min)} and at most {Format(max)}" : $"lie between {Format(min)} and {Format(max)}";
+            throw Error(key, $"must {range}, found {Format(value)}");
+        }
+
+        return value;
+    }
+
     public bool Bool(string key, bool fallback)
     {
         if (!TryGet(key, out var value))
@@ -164,12 +192,12 @@ internal sealed class ContentObject
         int i = 0;
         foreach (var item in value.EnumerateArray())
         {
-            if (item.ValueKind != JsonValueKind.Number)
+            if (item.ValueKind != JsonValueKind.Number || !item.TryGetSingle(out var coordinate) || !float.IsFinite(coordinate))
             {
                 throw new ContentException(File, ChildPath(Path, key) + $"[{i}]", "expected a number, found " + Describe(item));
             }
 
-            xyz[i++] = item.GetSingle();
+            xyz[i++] = coordinate;
         }
 
         return new Vector3(xyz[0], xyz[1], xyz[2]);
@@ -293,6 +321,10 @@ internal sealed class ContentObject
 
         return plain ? path + "." + key : path + "['" + key.Replace("\\", "\\\\").Replace("'", "\\'") + "']";
     }
+
+    private static string Format(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static string Format(float value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private bool TryGet(string key, out JsonElement value)
     {

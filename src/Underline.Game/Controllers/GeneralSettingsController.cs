@@ -83,7 +83,7 @@ public class GeneralSettingsController
     public void CollectDailyReward()
     {
         GeneralSettings.LastTimeDailyReward = _clock.UtcNow;
-        GeneralSettings.DaysRewarded += 1;
+        GeneralSettings.DaysRewarded = SaturatingMath.Add(GeneralSettings.DaysRewarded, 1);
         _serialization.Save("CollectDailyReward");
         UpdateDailyRewardTimer();
         DailyRewardTimerUpdatedSlot.Value?.Invoke();

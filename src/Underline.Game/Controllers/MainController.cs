@@ -323,7 +323,7 @@ public sealed class MainController : Component
         while (true)
         {
             yield return OneSecondPlaytimeDelay;
-            GeneralSettingsController.GeneralSettingsData.SecondsPlayed += 1;
+            GeneralSettingsController.GeneralSettingsData.SecondsPlayed = Helpers.SaturatingMath.Add(GeneralSettingsController.GeneralSettingsData.SecondsPlayed, 1);
             SerializationController.Tick(PlaytimeTickTime);
         }
     }

@@ -54,7 +54,7 @@ public class ResourcesController
     /// <summary>The balance; 0 for <see cref="ResourceType.TrainUnlock"/>, which is a reward kind without a balance.</summary>
     public int GetResourceCount(ResourceType type) => GetResource(type)?.Count ?? 0;
 
-    /// <summary>Adds <paramref name="count"/>; a negative amount is taken away without any check.</summary>
+    /// <summary>Adds <paramref name="count"/>; a negative amount is taken away without any check. The balance stops at the ends of the int range.</summary>
     public void AddResource(ResourceType type, int count)
     {
         var resource = GetResource(type);
@@ -77,7 +77,7 @@ public class ResourcesController
             return false;
         }
 
-        resource.AddCount(-count);
+        resource.RemoveCount(count);
         _serialization.Save(reason);
         ResourceUpdatedSlot.Value?.Invoke(type);
         if (type == ResourceType.Diamond)

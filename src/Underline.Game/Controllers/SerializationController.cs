@@ -321,7 +321,14 @@ public class SerializationController
         try
         {
             bytes = _folder.ReadAllBytes(PlayerDataFileName);
-            return PlayerDataJson.Read(bytes) ?? throw new InvalidDataException("the file holds no save document");
+            var warnings = new List<string>();
+            var data = PlayerDataJson.Read(bytes, warnings) ?? throw new InvalidDataException("the file holds no save document");
+            foreach (var warning in warnings)
+            {
+                _log.Warning(warning);
+            }
+
+            return data;
         }
         catch (Exception e)
         {

@@ -44,31 +44,25 @@ public class TrainsController
             }
         }
 
-        string selectedId = settings.GeneralSettings.TrainIdSelected;
         foreach (var config in trainsConfig.TrainConfigs)
         {
-            var data = FindSaved(saved, config.TrainId) ?? new TrainData(config.TrainId, config.IsBoughtDefault);
-            var train = new Train(data, config);
-            if (CurrentTrain == null && config.TrainId == selectedId)
+            var data = FindSaved(saved, config.TrainId);
+            if (data != null)
             {
-                train.IsSelected = true;
-                CurrentTrain = train;
+                CheckUpgrades(data, config, "$.TrainDatas[" + saved.IndexOf(data) + "]");
             }
 
-            Trains.Add(train);
+            Trains.Add(new Train(data ?? new TrainData(config.TrainId, config.IsBoughtDefault), config));
         }
 
-        if (CurrentTrain == null)
+        CurrentTrain = SelectSavedTrain(settings.GeneralSettings.TrainIdSelected, trainsConfig.TrainIdDefault);
+        if (CurrentTrain != null)
         {
-            CurrentTrain = GetTrain(trainsConfig.TrainIdDefault);
-            if (CurrentTrain != null)
-            {
-                CurrentTrain.IsSelected = true;
-            }
-            else
-            {
-                _log.Error("The train catalogue has no default train " + trainsConfig.TrainIdDefault);
-            }
+            CurrentTrain.IsSelected = true;
+        }
+        else
+        {
+            _log.Error("The train catalogue has no default train " + trainsConfig.TrainIdDefault);
         }
     }
 
@@ -266,6 +260,60 @@ public class TrainsController
         }
 
         return route.IsFreeTrain && route.IsTrainAllowed(train.TrainId);
+    }
+
+    /// <summary>
+    /// The saved choice when it is a bought train of the catalogue; otherwise (with a warning when a choice
+    /// was saved) the default train if bought, else the first bought one, else the default train.
+    /// </summary>
+    private Train? SelectSavedTrain(string selectedId, string defaultId)
+    {
+        var selected = GetTrain(selectedId);
+        if (selected is { IsBought: true })
+        {
+            return selected;
+        }
+
+        var fallback = GetTrain(defaultId) is { IsBought: true } owned ? owned : Trains.Find(t => t.IsBought) ?? GetTrain(defaultId);
+        if (fallback == null)
+        {
+            return null;
+        }
+
+        if (selectedId.Length > 0)
+        {
+            var problem = selected == null ? $"there is no train '{selectedId}'" : $"train '{selectedId}' is not bought";
+            _log.Warning($"{PlayerDataJson.FileName}: $.GeneralSettingsData.TrainIdSelected: {problem}; '{fallback.TrainId}' is selected");
+            _settings.SetTrainIdSelected(fallback.TrainId);
+        }
+
+        if (!fallback.IsBought && fallback.Config.IsBoughtDefault)
+        {
+            _log.Warning($"{PlayerDataJson.FileName}: $.TrainDatas: no train is bought; '{fallback.TrainId}', which every player owns, is bought again");
+            fallback.IsBought = true;
+        }
+
+        return fallback;
+    }
+
+    /// <summary>Upgrade counts beyond what the model allows (the save reader has already ruled out negative ones) are cut to the maximum.</summary>
+    private void CheckUpgrades(TrainData data, TrainConfig config, string path)
+    {
+        data.CountOfUpgradeSpeed = Upgrades(data.CountOfUpgradeSpeed, config.MaxCountOfUpgradeSpeed, path + ".CountOfUpgradeSpeed");
+        data.CountOfUpgradeAcceleration = Upgrades(data.CountOfUpgradeAcceleration, config.MaxCountOfUpgradeAcceleration, path + ".CountOfUpgradeAcceleration");
+        data.CountOfUpgradeBrakingForce = Upgrades(data.CountOfUpgradeBrakingForce, config.MaxCountOfUpgradeBrakingForce, path + ".CountOfUpgradeBrakingForce");
+    }
+
+    private int Upgrades(int count, int max, string path)
+    {
+        if (count >= 0 && count <= max)
+        {
+            return count;
+        }
+
+        var used = Math.Clamp(count, 0, max);
+        _log.Warning($"{PlayerDataJson.FileName}: {path}: {count} upgrades, the train takes 0 to {max}; {used} is used");
+        return used;
     }
 
     private static TrainData? FindSaved(List<TrainData> saved, string trainId)

@@ -17,6 +17,9 @@ public class Resource
 
     public ResourceType ResourceType => ResourceData.ResourceType;
 
-    /// <summary>Adds <paramref name="delta"/>, which may be negative; no bounds.</summary>
-    public void AddCount(int delta) => ResourceData.Count += delta;
+    /// <summary>Adds <paramref name="delta"/>, which may be negative; the sum stops at the ends of the int range.</summary>
+    public void AddCount(int delta) => ResourceData.Count = Helpers.SaturatingMath.Add(ResourceData.Count, delta);
+
+    /// <summary>Takes <paramref name="amount"/> away; the difference stops at the ends of the int range.</summary>
+    public void RemoveCount(int amount) => ResourceData.Count = Helpers.SaturatingMath.Subtract(ResourceData.Count, amount);
 }

@@ -2,6 +2,7 @@ using Underline.Engine;
 using Underline.Game.Content;
 using Underline.Game.Models;
 using Underline.Game.Models.World;
+using Underline.Game.World.Building;
 
 namespace Underline.Game.Scenes;
 
@@ -11,13 +12,13 @@ public static class GameScenes
     public const string World = "World";
     public const string TrainsChanger = "TrainsChanger";
 
-    public static void Register(Runtime runtime, GameContent content, WorldSettings world, string contentRoot, LaunchOptions? launch = null)
+    public static void Register(Runtime runtime, GameContent content, WorldSettings world, IReadOnlyList<CityLayout> layouts, LaunchOptions? launch = null)
     {
         var loading = new LoadingSceneBuilder(content, world, launch ?? new LaunchOptions());
         runtime.Scenes.Register(LoadingSceneBuilder.SceneName, loading.Build);
         runtime.Scenes.Register(MainMenuSceneBuilder.SceneName, MainMenuSceneBuilder.Build);
         runtime.Scenes.Register(World, WorldSceneBuilder.Build);
         runtime.Scenes.Register(TrainsChanger, PlaceholderSceneBuilder.For("Garage"));
-        Underline.Game.World.Building.LocationScenes.Register(runtime, content.LocationsConfig, contentRoot);
+        LocationScenes.Register(runtime, content.LocationsConfig, layouts);
     }
 }

@@ -116,6 +116,44 @@ public class StartupTests
         }
     }
 
+    public static TheoryData<string, string?, string, string> BrokenLocations() => new()
+    {
+        // file changed, new text (null: removed), file named by the error, its path
+        { "cities/riverside.json", "{ \"Line\": [ ", "cities/riverside.json", "$" },
+        { "cities/riverside.json", null, "locations.json", "$.LocationConfigs[0].Id" },
+        { "cities/riverside.json", "{ \"PointSpacing\": 1e-7, \"Line\": [ { \"Straight\": 100 } ], \"Stations\": [], \"LocalPaths\": [] }", "cities/riverside.json", "$.PointSpacing" },
+        { "locations.json", "{ \"LocationConfigs\": [ { \"Id\": \"riverside\", \"Scene\": \"Riverside\" }, { \"Id\": \"highgate\", \"Scene\": \"Highgate\" } ] }", "locations.json", "$.LocationConfigs" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenLocations))]
+    public void Broken_or_missing_city_layout_stops_start_up_with_the_file_and_path(string file, string? text, string named, string path)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "underline-content-" + Guid.NewGuid().ToString("N"));
+        CopyDirectory(RepoPaths.Content, dir);
+        if (text is null)
+        {
+            File.Delete(Path.Combine(dir, file));
+        }
+        else
+        {
+            File.WriteAllText(Path.Combine(dir, file), text);
+        }
+
+        try
+        {
+            using var game = new GameHarness(start: false);
+            var code = GameBootstrap.Start(game.Runtime, [], dir);
+            Assert.Equal(2, code);
+            var error = Assert.Single(game.Memory.Entries, e => e.Level == LogLevel.Error);
+            Assert.StartsWith("The game content is broken and the game cannot start: " + Path.Combine(dir, named) + ": " + path + ": ", error.Message);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     private static void CopyDirectory(string from, string to)
     {
         foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))

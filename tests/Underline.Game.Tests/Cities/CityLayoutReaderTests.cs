@@ -38,6 +38,15 @@ public class CityLayoutReaderTests
         { "\"Line\": [ { \"Straight\": 800, \"Bend\": 1 } ]", "$.Line[0].Bend", "unknown field" },
         { "\"Line\": [ { \"Straight\": 500 } ]", "$.Stations[2].At", "must lie on the line" },
         { "\"TrackSpacing\": 4", "$.Stations[0].PlatformSide", "island platform" },
+        { "\"PointSpacing\": 1e-7", "$.PointSpacing", "must lie between 1 and 500, found 1E-07" },
+        { "\"CurvePointSpacing\": 1e-7", "$.CurvePointSpacing", "must lie between 1 and 500, found 1E-07" },
+        { "\"Line\": [ { \"Straight\": 1e9 } ]", "$.Line[0].Straight", "must be greater than 0 and at most 20000, found 1E+09" },
+        { "\"Line\": [ { \"Curve\": 90, \"Radius\": 0.001 } ]", "$.Line[0].Radius", "must lie between 20 and 20000" },
+        { "\"Line\": [ { \"Curve\": 300, \"Radius\": 19000 } ]", "$.Line[0].Radius", "at most 20000 long" },
+        { "\"Line\": [ { \"Straight\": 20000 }, { \"Straight\": 20000 }, { \"Straight\": 20000 } ]", "$.Line", "at most 50000 long" },
+        { "\"TrackSpacing\": 1e30", "$.TrackSpacing", "at most 100" },
+        { "\"Start\": { \"Position\": [0, 1e39, 0] }", "$.Start.Position[1]", "expected a number" },
+        { "\"Start\": { \"Position\": [0, 1e9, 0] }", "$.Start.Position", "each coordinate" },
     };
 
     [Theory]

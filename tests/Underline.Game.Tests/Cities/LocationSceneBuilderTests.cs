@@ -1,6 +1,7 @@
 using System.Numerics;
 using Underline.Engine.Physics;
 using Underline.Engine.Scenes;
+using Underline.Game.Content;
 using Underline.Game.Models;
 using Underline.Game.Models.World;
 using Underline.Game.Models.World.Paths;
@@ -224,20 +225,40 @@ public class LocationSceneBuilderTests
         Assert.True(fixture.Memory.Contains("City layout testville has no location in locations.json"));
     }
 
-    [Fact]
-    public void BrokenLayoutInAContentFolder_IsLoggedAndNothingIsRegistered()
+    [Theory]
+    [InlineData("testville", "\"At\": 400,", "\"At\": 100,", "cities/testville.json", "$.Stations[1].At")]
+    [InlineData("testville", "\"TrackSpacing\"", "\"Lines\": 5, \"TrackSpacing\"", "cities/testville.json", "$.Lines")]
+    [InlineData("", "", "", "cities/testville.json", "$")]
+    public void BrokenLayoutInAContentFolder_IsAContentError(string location, string from, string to, string file, string path)
     {
-        using var fixture = new CityFixtures();
         var root = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "underline-cities-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(System.IO.Path.Combine(root, "cities"));
         try
         {
-            File.WriteAllText(System.IO.Path.Combine(root, "cities", "testville.json"), CityFixtures.SmallLayout.Replace("\"At\": 400,", "\"At\": 100,"));
+            var text = from.Length == 0 ? CityFixtures.SmallLayout : CityFixtures.SmallLayout.Replace(from, to);
+            File.WriteAllText(System.IO.Path.Combine(root, "cities", "testville.json"), text);
 
-            LocationScenes.Register(fixture.Runtime, CityFixtures.Locations("testville"), root);
+            var e = Assert.Throws<ContentException>(() => LocationScenes.ReadLayouts(root, location.Length == 0 ? CityFixtures.Locations() : CityFixtures.Locations(location)));
 
-            Assert.False(fixture.Runtime.Scenes.IsRegistered("Scene_testville"));
-            Assert.Contains(fixture.Memory.Messages, m => m.StartsWith("A city layout is broken; location scenes are missing: ", StringComparison.Ordinal) && m.Contains("$.Stations[1].At"));
+            Assert.Equal(System.IO.Path.Combine(root, file), e.File);
+            Assert.Equal(path, e.JsonPath);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void LocationWithoutLayout_IsAContentErrorOfTheLocationsFile()
+    {
+        var root = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "underline-cities-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(System.IO.Path.Combine(root, "cities"));
+        try
+        {
+            var e = Assert.Throws<ContentException>(() => LocationScenes.ReadLayouts(root, CityFixtures.Locations("testville")));
+
+            Assert.Equal(System.IO.Path.Combine(root, "locations.json") + ": $.LocationConfigs[0].Id: no city layout cities/testville.json for location 'testville'", e.Message);
         }
         finally
         {

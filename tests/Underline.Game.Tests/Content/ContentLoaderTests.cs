@@ -92,6 +92,15 @@ public class ContentLoaderTests
         { ContentLoader.TrainsFile, "\"Id\": \"red\"", "\"Id\": \"Default\"", "$.TrainConfigs[0].Skins[0].Id", "'Default' is the name of the default livery, which every train has" },
         { ContentLoader.LocationsFile, "[ {", "[ { \"Id\": \"city\", \"Scene\": \"C\" }, {", "$.LocationConfigs[1].Id", "duplicate location 'city'" },
         { ContentLoader.SettingsFile, "\"LootboxAdChance\": 0.5", "\"LootboxAdChance\": 50", "$.FirstDayAds.LootboxAdChance", "a chance must lie between 0 and 1" },
+        { ContentLoader.TrainsFile, "\"TrainId\": \"t1\",", "\"TrainId\": \"t1\", \"Acceleration\": 0,", "$.TrainConfigs[0].Acceleration", "must be greater than 0 and at most 100, found 0" },
+        { ContentLoader.TrainsFile, "\"TrainId\": \"t1\",", "\"TrainId\": \"t1\", \"Acceleration\": -3,", "$.TrainConfigs[0].Acceleration", "must be greater than 0 and at most 100, found -3" },
+        { ContentLoader.TrainsFile, "\"TrainId\": \"t1\",", "\"TrainId\": \"t1\", \"EngineSpeedMax\": 0,", "$.TrainConfigs[0].EngineSpeedMax", "must be greater than 0 and at most 500, found 0" },
+        { ContentLoader.TrainsFile, "\"TrainId\": \"t1\",", "\"TrainId\": \"t1\", \"BrakingAccelerationSpeedRatio\": 0,", "$.TrainConfigs[0].BrakingAccelerationSpeedRatio", "must be greater than 0 and at most 10, found 0" },
+        { ContentLoader.TrainsFile, "\"Length\": 20", "\"Length\": 1e30", "$.TrainConfigs[0].Carriages[0].Length", "a carriage is at most 100 metres long" },
+        { ContentLoader.TrainsFile, "\"Cost\": 5", "\"Cost\": 2000000000", "$.TrainConfigs[0].Skins[0].Cost", "must be at most 10000000" },
+        { ContentLoader.RoutesFile, "\"speedLimit\": 40", "\"speedLimit\": 40, \"warningDistance\": -1", "$.routes.second.speedLimitsData[0].warningDistance", "must lie between 0 and 1000000, found -1" },
+        { ContentLoader.RoutesFile, "\"isUnlockedFromStart\": true", "\"isUnlockedFromStart\": true, \"rewardGold\": 1000000000", "$.routes.first.rewardGold", "must be at most 10000000" },
+        { ContentLoader.SettingsFile, "\"InitialGoldCount\": 7", "\"InitialGoldCount\": -7", "$.InitialGoldCount", "must lie between 0 and 10000000, found -7" },
     };
 
     [Theory]

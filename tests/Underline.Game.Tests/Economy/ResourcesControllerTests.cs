@@ -111,4 +111,19 @@ public sealed class ResourcesControllerTests : IDisposable
         Assert.Equal(2, resources.ResourceDatas.Count);
         Assert.Empty(_updates);
     }
+
+    [Theory]
+    [InlineData(int.MaxValue, 5, int.MaxValue)]
+    [InlineData(int.MaxValue - 3, 10, int.MaxValue)]
+    [InlineData(int.MinValue + 1, -10, int.MinValue)]
+    public void A_reward_on_a_full_balance_stops_at_the_limit_instead_of_wrapping(int balance, int reward, int expected)
+    {
+        using var state = new GameStateFixture(Saved(balance, 0));
+        var resources = new ResourcesController(state.Serialization, Config, state.ReportEvent);
+        resources.ResourceDatas[0].Count = balance;
+
+        resources.AddResource(ResourceType.Gold, reward);
+
+        Assert.Equal(expected, resources.GetResourceCount(ResourceType.Gold));
+    }
 }

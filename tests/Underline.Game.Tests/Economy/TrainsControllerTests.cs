@@ -225,4 +225,49 @@ public class TrainsControllerTests
         Assert.DoesNotContain(ai.TrainData, game.Trains.TrainDatas);
         Assert.Equal(0, ai.CountOfUpgradeSpeed);
     }
+
+    [Theory]
+    [InlineData(-1000, 0)]
+    [InlineData(2, 2)]
+    [InlineData(3, 2)]
+    [InlineData(int.MaxValue, 2)]
+    public void Saved_upgrades_beyond_the_model_are_cut_to_its_range_before_the_train_is_built(int saved, int used)
+    {
+        _express.MaxCountOfUpgradeBrakingForce = 2;
+        _express.ValueOfUpgradeBrakingForce = 0.05f;
+        _express.BrakingAccelerationSpeedRatio = 1f;
+        var data = new TrainData("express", true);
+        using var state = new GameStateFixture(Saved(0, 0, "express", data));
+        state.Serialization.PlayerData!.TrainDatas![0].CountOfUpgradeBrakingForce = saved;
+        var game = Start(state);
+
+        var train = game.Trains.GetTrain("express")!;
+        Assert.Equal(used, train.CountOfUpgradeBrakingForce);
+        Assert.Equal(1f + (0.05f * used), train.BrakingAccelerationSpeedRatio, 5);
+        Assert.Equal(saved == used ? 0 : 1, state.Sink.Entries.Count(e => e.Message.StartsWith("PlayerData.json: $.TrainDatas[0].CountOfUpgradeBrakingForce: ", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData("express", "train 'express' is not bought")]
+    [InlineData("monorail", "there is no train 'monorail'")]
+    public void A_saved_selection_that_cannot_be_driven_falls_back_to_the_default_train_with_a_warning(string selected, string problem)
+    {
+        using var state = new GameStateFixture(Saved(0, 0, selected, new TrainData("classic", true), new TrainData("express", false)));
+        var game = Start(state);
+
+        Assert.Equal("classic", game.Trains.CurrentTrain!.TrainId);
+        Assert.False(game.Trains.GetTrain("express")!.IsSelected);
+        Assert.Equal("classic", game.Settings.GeneralSettings.TrainIdSelected);
+        Assert.Contains(state.Sink.Messages, m => m == $"PlayerData.json: $.GeneralSettingsData.TrainIdSelected: {problem}; 'classic' is selected");
+    }
+
+    [Fact]
+    public void A_save_that_owns_no_train_gets_the_default_train_back()
+    {
+        using var state = new GameStateFixture(Saved(0, 0, "", new TrainData("classic", false), new TrainData("express", false)));
+        var game = Start(state);
+
+        Assert.Equal("classic", game.Trains.CurrentTrain!.TrainId);
+        Assert.True(game.Trains.CurrentTrain.IsBought);
+    }
 }

@@ -20,7 +20,6 @@ public class BadSaveFileTests
         { "not an object", Encoding.UTF8.GetBytes("[1, 2, 3]") },
         { "json null", Encoding.UTF8.GetBytes("null") },
         { "wrong value kind", Encoding.UTF8.GetBytes("""{ "GeneralSettingsData": { "SecondsPlayed": "ten" } }""") },
-        { "number too big for int", Encoding.UTF8.GetBytes("""{ "ResourceDatas": [ { "Count": 99999999999 } ] }""") },
     };
 
     [Theory]

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Underline.Game.Content;
 using Underline.Game.Models.World;
 
@@ -15,6 +14,19 @@ public static class CityLayoutReader
 
     /// <summary>Narrowest island platform that passengers can stand on.</summary>
     public const float MinIslandWidth = 2f;
+
+    // Ranges of the numbers: beyond them a layout cannot be driven or would need unbounded memory
+    // (the tunnel points grow with length / spacing).
+    public const float MaxTrackSpacing = 100f;
+    public const float MinPointSpacing = 1f;
+    public const float MinCurvePointSpacing = 1f;
+    public const float MaxPointSpacing = 500f;
+    public const float MaxStraight = 20_000f;
+    public const float MinRadius = 20f;
+    public const float MaxRadius = 20_000f;
+    public const float MaxLineLength = 50_000f;
+    public const float MaxPlatformLength = 1_000f;
+    public const float MaxCoordinate = 100_000f;
 
     /// <summary>Every layout in a folder, by file name order; the location id is each file's name.</summary>
     public static List<CityLayout> ReadFolder(string folder)
@@ -35,57 +47,24 @@ public static class CityLayoutReader
         return layouts;
     }
 
-    public static CityLayout ReadFile(string file)
-    {
-        string text;
-        try
-        {
-            text = File.ReadAllText(file);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            throw new ContentException(file, "$", "file not found");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(file, "$", "cannot read the file: " + e.Message);
-        }
-
-        return Read(text, file, System.IO.Path.GetFileNameWithoutExtension(file));
-    }
+    public static CityLayout ReadFile(string file) =>
+        Read(JsonFile.ReadText(file), file, System.IO.Path.GetFileNameWithoutExtension(file));
 
     /// <summary>Parses a layout given as text; <paramref name="fileName"/> only names it in messages.</summary>
-    public static CityLayout Read(string json, string fileName, string locationId)
-    {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(json, new JsonDocumentOptions
-            {
-                CommentHandling = JsonCommentHandling.Skip,
-                AllowTrailingCommas = true,
-            });
-        }
-        catch (JsonException e)
-        {
-            var where = e.LineNumber is { } line ? $" at line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1}" : "";
-            throw new ContentException(fileName, "$", "malformed JSON" + where);
-        }
-
-        using (document)
+    public static CityLayout Read(string json, string fileName, string locationId) =>
+        JsonFile.Read(json, fileName, JsonFile.Authored, element =>
         {
             if (locationId.Length == 0)
             {
                 throw new ContentException(fileName, "$", "the file's name is the location id and must not be empty");
             }
 
-            var root = new ContentObject(fileName, "$", document.RootElement.Clone());
+            var root = new ContentObject(fileName, "$", element.Clone());
             var layout = ReadRoot(root);
             layout.LocationId = locationId;
             Check(layout, root);
             return layout;
-        }
-    }
+        });
 
     private static CityLayout ReadRoot(ContentObject root)
     {
@@ -94,13 +73,18 @@ public static class CityLayoutReader
         if (start != null)
         {
             layout.StartPosition = start.Vector3("Position", layout.StartPosition);
-            layout.StartHeading = start.Float("Heading", 0f);
+            if (Math.Abs(layout.StartPosition.X) > MaxCoordinate || Math.Abs(layout.StartPosition.Y) > MaxCoordinate || Math.Abs(layout.StartPosition.Z) > MaxCoordinate)
+            {
+                throw start.Error("Position", $"each coordinate must lie between -{MaxCoordinate} and {MaxCoordinate}");
+            }
+
+            layout.StartHeading = start.Float("Heading", 0f, -360f, 360f);
             start.Finish();
         }
 
-        layout.TrackSpacing = Positive(root, "TrackSpacing", CityLayout.DefaultTrackSpacing);
-        layout.PointSpacing = Positive(root, "PointSpacing", CityLayout.DefaultPointSpacing);
-        layout.CurvePointSpacing = Positive(root, "CurvePointSpacing", CityLayout.DefaultCurvePointSpacing);
+        layout.TrackSpacing = Positive(root, "TrackSpacing", CityLayout.DefaultTrackSpacing, MaxTrackSpacing);
+        layout.PointSpacing = root.Float("PointSpacing", CityLayout.DefaultPointSpacing, MinPointSpacing, MaxPointSpacing);
+        layout.CurvePointSpacing = root.Float("CurvePointSpacing", CityLayout.DefaultCurvePointSpacing, MinCurvePointSpacing, MaxPointSpacing);
 
         var line = root.ObjectList("Line") ?? throw root.Error("Line", "missing required field");
         if (line.Count == 0)
@@ -147,7 +131,7 @@ public static class CityLayoutReader
 
         if (isStraight)
         {
-            segment.Length = Positive(item, "Straight", float.NaN);
+            segment.Length = Positive(item, "Straight", float.NaN, MaxStraight);
         }
         else
         {
@@ -162,8 +146,12 @@ public static class CityLayoutReader
                 throw item.Error("Radius", "missing required field");
             }
 
-            segment.Radius = Positive(item, "Radius", float.NaN);
+            segment.Radius = item.Float("Radius", float.NaN, MinRadius, MaxRadius);
             segment.Length = segment.Radius * Math.Abs(segment.Angle) * (MathF.PI / 180f);
+            if (segment.Length > MaxStraight)
+            {
+                throw item.Error("Radius", $"the curve is {segment.Length:0.#} long; a piece of line is at most {MaxStraight} long");
+            }
         }
 
         if (Math.Abs(segment.Gradient) > 100f)
@@ -182,7 +170,7 @@ public static class CityLayoutReader
             Id = item.RequiredString("Id"),
             Name = item.RequiredString("Name"),
             At = item.Float("At", float.NaN),
-            PlatformLength = Positive(item, "PlatformLength", StationLayout.DefaultPlatformLength),
+            PlatformLength = Positive(item, "PlatformLength", StationLayout.DefaultPlatformLength, MaxPlatformLength),
             Depot = item.Bool("Depot", false),
             Style = item.String("Style", StationLayout.DefaultStyle),
             TrainShiftForStart = item.Float("TrainShiftForStart", StationLayout.DefaultTrainShiftForStart),
@@ -230,6 +218,11 @@ public static class CityLayoutReader
     private static void Check(CityLayout layout, ContentObject root)
     {
         var length = layout.Length;
+        if (length > MaxLineLength)
+        {
+            throw root.Error("Line", $"the line is {length:0.#} long; a location's line is at most {MaxLineLength} long");
+        }
+
         var places = new Dictionary<string, (float At, string Path)>(StringComparer.Ordinal);
         var previousEnd = float.NegativeInfinity;
         for (var i = 0; i < layout.Stations.Count; i++)
@@ -292,12 +285,12 @@ public static class CityLayoutReader
         }
     }
 
-    private static float Positive(ContentObject item, string key, float fallback)
+    private static float Positive(ContentObject item, string key, float fallback, float max)
     {
-        var value = item.Float(key, fallback);
-        if (!(value > 0f))
+        var value = item.Float(key, fallback, 0f, max, aboveMin: true);
+        if (float.IsNaN(value))
         {
-            throw item.Has(key) ? item.Error(key, "must be greater than 0") : item.Error(key, "missing required field");
+            throw item.Error(key, "missing required field");
         }
 
         return value;

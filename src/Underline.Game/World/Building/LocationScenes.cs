@@ -12,39 +12,34 @@ public static class LocationScenes
     public const string LayoutsFolderName = "cities";
 
     /// <summary>
-    /// Reads every layout of the content folder next to the program (or, when running from the
-    /// source tree, the repository's) and registers its scene. A broken layout is logged and skipped.
+    /// Reads every layout of a content folder ("{contentRoot}/cities") and checks them against the
+    /// locations: every location has its layout and every layout its location. Any problem throws a
+    /// <see cref="ContentException"/> naming the file, the JSON path and what is wrong.
     /// </summary>
-    public static void Register(Runtime runtime, LocationsConfig locations)
+    public static List<CityLayout> ReadLayouts(string contentRoot, LocationsConfig locations)
     {
-        var folder = FindLayoutsFolder(AppContext.BaseDirectory);
-        if (folder is null)
+        var folder = System.IO.Path.Combine(contentRoot, LayoutsFolderName);
+        var layouts = CityLayoutReader.ReadFolder(folder);
+        var locationsFile = System.IO.Path.Combine(contentRoot, ContentLoader.LocationsFile);
+        for (var i = 0; i < locations.LocationConfigs.Count; i++)
         {
-            runtime.Log.Error("No city layouts found (content/" + LayoutsFolderName + "); location scenes are missing");
-            return;
+            var id = locations.LocationConfigs[i].Id;
+            if (!layouts.Exists(layout => string.Equals(layout.LocationId, id, StringComparison.Ordinal)))
+            {
+                throw new ContentException(locationsFile, $"$.LocationConfigs[{i}].Id", $"no city layout {LayoutsFolderName}/{id}{CityLayoutReader.FileExtension} for location '{id}'");
+            }
         }
 
-        RegisterFolder(runtime, locations, folder);
-    }
-
-    /// <summary>Registers the layouts of a given content folder ("{contentRoot}/cities"); a broken layout is logged and nothing is registered.</summary>
-    public static void Register(Runtime runtime, LocationsConfig locations, string contentRoot) =>
-        RegisterFolder(runtime, locations, System.IO.Path.Combine(contentRoot, LayoutsFolderName));
-
-    private static void RegisterFolder(Runtime runtime, LocationsConfig locations, string folder)
-    {
-        List<CityLayout> layouts;
-        try
+        foreach (var layout in layouts)
         {
-            layouts = CityLayoutReader.ReadFolder(folder);
-        }
-        catch (ContentException e)
-        {
-            runtime.Log.Error("A city layout is broken; location scenes are missing: " + e.Message);
-            return;
+            if (SceneNameOf(locations, layout.LocationId) is null)
+            {
+                var file = System.IO.Path.Combine(folder, layout.LocationId + CityLayoutReader.FileExtension);
+                throw new ContentException(file, "$", $"no location '{layout.LocationId}' in {ContentLoader.LocationsFile} for this layout");
+            }
         }
 
-        Register(runtime, locations, layouts);
+        return layouts;
     }
 
     /// <summary>Registers one scene per layout under its location's scene name; returns the names registered.</summary>

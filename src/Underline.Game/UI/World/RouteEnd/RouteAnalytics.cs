@@ -53,7 +53,7 @@ public static class RouteAnalytics
             ["completed_routes"] = Math.Min(general.RoutesCompleted, MaxReportedCompletedRoutes),
             ["is_back"] = settings?.IsBackRoute ?? false,
         });
-        general.RoutesCompleted++;
+        general.RoutesCompleted = Helpers.SaturatingMath.Add(general.RoutesCompleted, 1);
     }
 
     /// <summary>The ticket balance as the start event reports it: "0" to "3", "4-10", "10+", or "N/A" below zero.</summary>
