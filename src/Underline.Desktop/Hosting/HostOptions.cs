@@ -26,7 +26,7 @@ public sealed class HostOptions
                                 same meshes from the same view (no engine, no culling)
           --help                show this text
 
-        Other options go to the game.
+        Game options:
         """;
 
     public string? DataDir;
@@ -95,6 +95,12 @@ public sealed class HostOptions
                 case "--data-dir":
                     if (!TakeValue(args, ref i, a, out var dir, out error))
                     {
+                        return null;
+                    }
+
+                    if (string.IsNullOrWhiteSpace(dir))
+                    {
+                        error = "--data-dir needs a folder name, not an empty one";
                         return null;
                     }
 

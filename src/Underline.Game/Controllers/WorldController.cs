@@ -29,6 +29,9 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
     /// <summary>Seconds between the end of a run and quitting, when the command line asked to quit then.</summary>
     public float ExitDelaySeconds = 2f;
 
+    /// <summary>How far before the last station's mark the train starts when the command line asks to start near the end.</summary>
+    public float NearEndDistance = 150f;
+
     [NotCopied] public List<WayPoint> waypoints = new();
     [NotCopied] public List<RealStation> stations = new();
     [NotCopied] public SceneObject? impostedPasser;
@@ -110,6 +113,11 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
         if (MainController.Instance.Launch.Autopilot && PlayerTrain.State is { } state)
         {
             state.IsAutopilot = true;
+        }
+
+        if (MainController.Instance.Launch.StartNearEnd)
+        {
+            MoveNearFinish(finishStationId);
         }
 
         IsRunning = true;
@@ -260,6 +268,32 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
         var startsOnBack = start.Back is not null && ReferenceEquals(PlayerTrain?.State?.ClosestStationWay, start.Back);
         (startsOnBack ? start.Strait : start.Back)?.HideWaitingPassengers();
         (startsOnBack ? finish.Back : finish.Strait)?.HideWaitingPassengers();
+    }
+
+    /// <summary>Puts the player's train <see cref="NearEndDistance"/> before the last station's mark, if it is not past that already.</summary>
+    private void MoveNearFinish(string finishStationId)
+    {
+        var state = PlayerTrain?.State;
+        if (state is null)
+        {
+            return;
+        }
+
+        foreach (var station in state.StationStates)
+        {
+            if (station.Station.Id == finishStationId)
+            {
+                var target = (float)station.Distance - NearEndDistance;
+                if (target > state.Progress)
+                {
+                    PlayerTrain!.UpdateProgress(target);
+                    PlayerTrain.UpdateClosestStation();
+                    Runtime.Log.Info("The train starts near the last station");
+                }
+
+                return;
+            }
+        }
     }
 
     /// <summary>The player's run is over, won or lost; quits a little later when the command line asked for that.</summary>
