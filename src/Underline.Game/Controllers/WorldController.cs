@@ -29,9 +29,6 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
     /// <summary>Seconds between the end of a run and quitting, when the command line asked to quit then.</summary>
     public float ExitDelaySeconds = 2f;
 
-    /// <summary>How far before the last station's mark the train starts when the command line asks to start near the end.</summary>
-    public float NearEndDistance = 150f;
-
     [NotCopied] public List<WayPoint> waypoints = new();
     [NotCopied] public List<RealStation> stations = new();
     [NotCopied] public SceneObject? impostedPasser;
@@ -115,9 +112,9 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
             state.IsAutopilot = true;
         }
 
-        if (MainController.Instance.Launch.StartNearEnd)
+        if (MainController.Instance.Launch.StartAtLastStation)
         {
-            MoveNearFinish(finishStationId);
+            MoveToFinish(finishStationId);
         }
 
         IsRunning = true;
@@ -270,8 +267,8 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
         (startsOnBack ? finish.Back : finish.Strait)?.HideWaitingPassengers();
     }
 
-    /// <summary>Puts the player's train <see cref="NearEndDistance"/> before the last station's mark, if it is not past that already.</summary>
-    private void MoveNearFinish(string finishStationId)
+    /// <summary>Puts the player's train at the last station's stop mark, standing, as if it had just stopped there.</summary>
+    private void MoveToFinish(string finishStationId)
     {
         var state = PlayerTrain?.State;
         if (state is null)
@@ -283,12 +280,13 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
         {
             if (station.Station.Id == finishStationId)
             {
-                var target = (float)station.Distance - NearEndDistance;
+                // A hair short of the mark, where a stop counts as made.
+                var target = (float)(station.Distance - 0.1);
                 if (target > state.Progress)
                 {
                     PlayerTrain!.UpdateProgress(target);
                     PlayerTrain.UpdateClosestStation();
-                    Runtime.Log.Info("The train starts near the last station");
+                    Runtime.Log.Info("The train starts at the last station");
                 }
 
                 return;

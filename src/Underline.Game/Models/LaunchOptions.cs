@@ -21,8 +21,8 @@ public sealed class LaunchOptions
     /// <summary>Print every route and quit.</summary>
     public bool ListRoutes;
 
-    /// <summary>Start the player's train a short way before the last station (tests and screenshots of the route end).</summary>
-    public bool StartNearEnd;
+    /// <summary>Start the player's train at the last station's stop mark (tests and screenshots of the route end).</summary>
+    public bool StartAtLastStation;
 
     /// <summary>The game's options, as the help text lists them.</summary>
     public const string Usage = """
@@ -33,7 +33,9 @@ public sealed class LaunchOptions
           --autopilot           switch the player's autopilot on when the drive starts
           --exit-on-route-end   with --route: quit two seconds after the player's run ends
                                 (exit code 0 when it was won, 3 when it was lost or cannot end)
-          --start-near-end      with --route: start the train a short way before the last station
+          --start-at-last-station
+                                with --route: start the train standing at the last station's
+                                stop mark (tests and screenshots of the route end)
         """;
 
     /// <summary>Parses the game's own options; returns null with a message for anything it does not know.</summary>
@@ -71,8 +73,8 @@ public sealed class LaunchOptions
                 case "--list-routes":
                     o.ListRoutes = true;
                     break;
-                case "--start-near-end":
-                    o.StartNearEnd = true;
+                case "--start-at-last-station":
+                    o.StartAtLastStation = true;
                     break;
                 default:
                     error = "Unknown option: " + args[i];
@@ -80,7 +82,7 @@ public sealed class LaunchOptions
             }
         }
 
-        var needsRoute = o.Back ? "--back" : o.ExitOnRouteEnd ? "--exit-on-route-end" : o.StartNearEnd ? "--start-near-end" : null;
+        var needsRoute = o.Back ? "--back" : o.ExitOnRouteEnd ? "--exit-on-route-end" : o.StartAtLastStation ? "--start-at-last-station" : null;
         if (o.Route is null && needsRoute is not null)
         {
             error = needsRoute + " needs --route";

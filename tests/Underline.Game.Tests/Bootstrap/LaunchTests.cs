@@ -16,7 +16,7 @@ public class LaunchTests
     [InlineData("--scene needs a value", "--scene", "--route", "rs_harbour_line")]
     [InlineData("--back needs --route", "--back")]
     [InlineData("--exit-on-route-end needs --route", "--autopilot", "--exit-on-route-end")]
-    [InlineData("--start-near-end needs --route", "--start-near-end")]
+    [InlineData("--start-at-last-station needs --route", "--start-at-last-station")]
     public void Bad_game_options_are_refused_with_a_message(string message, params string[] args)
     {
         Assert.Null(LaunchOptions.Parse(args, out var error));
@@ -26,10 +26,10 @@ public class LaunchTests
     [Fact]
     public void A_route_with_its_switches_is_taken()
     {
-        var o = LaunchOptions.Parse(["--route", "rs_harbour_line", "--back", "--autopilot", "--exit-on-route-end", "--start-near-end"], out var error)!;
+        var o = LaunchOptions.Parse(["--route", "rs_harbour_line", "--back", "--autopilot", "--exit-on-route-end", "--start-at-last-station"], out var error)!;
         Assert.Null(error);
         Assert.Equal("rs_harbour_line", o.Route);
-        Assert.True(o.Back && o.Autopilot && o.ExitOnRouteEnd && o.StartNearEnd);
+        Assert.True(o.Back && o.Autopilot && o.ExitOnRouteEnd && o.StartAtLastStation);
     }
 
     public static TheoryData<string, int, string> EndingRuns() => new()
@@ -37,7 +37,7 @@ public class LaunchTests
         // The whole route on the autopilot, as `--route rs_harbour_line --autopilot --exit-on-route-end` runs it.
         { "rs_harbour_line --autopilot", 0, "Route complete" },
         { "rs_harbour_line --autopilot --back", 0, "Route complete" },
-        { "rs_harbour_line --start-near-end --full-power", 3, "Route failed: the train overran the last station" },
+        { "rs_harbour_line --start-at-last-station --full-power", 3, "Route failed: the train overran the last station" },
         { "ms_perfect_stops --full-power", 3, "Mission failed" },
         { "px_riverside_walk", 3, "The player's train does not run in passenger mode: the run cannot end" },
     };
