@@ -1,5 +1,6 @@
 using Underline.Desktop.Bench;
 using Underline.Desktop.Hosting;
+using Underline.Game;
 
 namespace Underline.Desktop;
 
@@ -18,6 +19,7 @@ public static class Program
         if (options.Help)
         {
             Console.WriteLine(HostOptions.Usage);
+            Console.WriteLine(GameBootstrap.OptionsUsage);
             return 0;
         }
 

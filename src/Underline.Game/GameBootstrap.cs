@@ -1,4 +1,5 @@
 using Underline.Engine;
+using Underline.Engine.Logging;
 using Underline.Game.Content;
 using Underline.Game.Models;
 using Underline.Game.Models.World;
@@ -18,6 +19,9 @@ public static class GameBootstrap
     /// <summary>Where the track data asset lives inside the content folder.</summary>
     public const string TrackAssetPath = "track/WorldSettings.json";
 
+    /// <summary>The game's own command-line options, for the host's help text.</summary>
+    public const string OptionsUsage = LaunchOptions.Usage;
+
     /// <summary>
     /// Sets the game up. Returns null when the host should start running frames, or an exit code
     /// when the program should end at once (broken content or a bad option: 2).
@@ -27,14 +31,23 @@ public static class GameBootstrap
     /// <param name="contentRoot">The folder holding the game's content files.</param>
     public static int? Start(Runtime runtime, IReadOnlyList<string> args, string contentRoot)
     {
-        var log = runtime.Log;
-        Utils.GameContext.Adopt(runtime);
-        GameAnalytics.Log = log;
+        var setup = Prepare(args, contentRoot, runtime.Log, out var exitCode);
+        return setup is null ? exitCode : Start(runtime, setup);
+    }
+
+    /// <summary>
+    /// Checks the game's options and loads the content, before there is a runtime (and so before
+    /// anything touches the data folder). Returns null when the program should end at once, with
+    /// <paramref name="exitCode"/>: 2 for a bad option or broken content, 0 after --list-routes.
+    /// </summary>
+    public static GameSetup? Prepare(IReadOnlyList<string> args, string contentRoot, Log log, out int exitCode)
+    {
+        exitCode = 2;
         var launch = LaunchOptions.Parse(args, out var optionError);
         if (launch is null)
         {
             log.Error(optionError!);
-            return 2;
+            return null;
         }
 
         GameContent content;
@@ -47,22 +60,33 @@ public static class GameBootstrap
         catch (ContentException e)
         {
             log.Error("The game content is broken and the game cannot start: " + e.Message);
-            return 2;
+            return null;
         }
 
         if (launch.ListRoutes)
         {
             RouteList.Print(content, world, Console.Out, log);
-            return 0;
+            exitCode = 0;
+            return null;
         }
 
         if (launch.Route is not null && content.FindRoute(launch.Route) is null)
         {
             log.Error("Unknown route: " + launch.Route + " (see --list-routes)");
-            return 2;
+            return null;
         }
 
-        GameScenes.Register(runtime, content, world, layouts, launch);
+        return new GameSetup(launch, content, world, layouts, contentRoot);
+    }
+
+    /// <summary>Puts a prepared game into <paramref name="runtime"/>: null to run frames, or an exit code (2: unknown scene).</summary>
+    public static int? Start(Runtime runtime, GameSetup setup)
+    {
+        var log = runtime.Log;
+        Utils.GameContext.Adopt(runtime);
+        GameAnalytics.Log = log;
+        var launch = setup.Launch;
+        GameScenes.Register(runtime, setup.Content, setup.World, setup.Layouts, launch);
         if (launch.Scene is not null)
         {
             if (!runtime.Scenes.IsRegistered(launch.Scene) && !DevScenes.Register(runtime, launch.Scene))

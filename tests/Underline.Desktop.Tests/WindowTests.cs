@@ -119,18 +119,24 @@ public sealed class WindowTests : IDisposable
     }
 
     [SkippableFact]
-    public void A_short_route_driven_by_the_autopilot_ends_at_the_route_complete_window()
+    public void The_end_of_a_route_is_reached_and_the_route_complete_window_drawn()
     {
-        var result = RunInWindowFor(
-            400,
-            "--route", "rs_harbour_line", "--autopilot", "--exit-on-route-end",
-            "--fixed-dt", "0.05", "--frames", "20000");
+        // The whole drive is proven on the headless host; here the real program only has to get from
+        // the last station's platform to the window and draw it.
+        var result = RunInWindow(
+            "--route", "rs_harbour_line", "--autopilot", "--start-at-last-station", "--exit-on-route-end",
+            "--fixed-dt", "0.05", "--frames", "2000");
         Assert.True(result.ExitCode == 0, result.ToString());
         var log = File.ReadAllText(Path.Combine(_dir, "data", "underline.log"));
         Assert.Contains("Route rs_harbour_line started", log);
         Assert.Contains("Route complete", log);
+        Assert.Contains("The window keeps running while minimised", log);
         var image = PngImage.Read(Path.Combine(_dir, "shot.png"));
         Assert.True(image.DistinctColors() > 100, "the route-complete screenshot is nearly blank");
+
+        // The window's amber rewarded-video button below the reward rows.
+        var button = image.Pixel(420, 495);
+        Assert.True(button.R > 200 && button.G > 140 && button.B < 80, $"rewarded-video button pixel {button}");
         File.Copy(Path.Combine(_dir, "shot.png"), Path.Combine(Path.GetTempPath(), "underline-route-complete.png"), overwrite: true);
     }
 

@@ -72,6 +72,7 @@ public static class DesktopHost
     private static int Loop(HostOptions options, Runtime runtime, SceneRenderer scene, InterfaceRenderer ui)
     {
         var keys = new KeyMap();
+        var background = new BackgroundRun();
         var input = runtime.Input;
         var frames = options.Frames ?? (options.Bench ? FrameStats.DefaultFrames : int.MaxValue);
         var stats = options.Bench ? new FrameStats(frames) : null;
@@ -103,6 +104,7 @@ public static class DesktopHost
             input.AddScroll(Raylib.GetMouseWheelMove());
 
             runtime.Step(dt);
+            background.Sync(runtime.Device, runtime.Log);
 
             Raylib.BeginDrawing();
             scene.Draw(runtime, width, height);

@@ -27,7 +27,7 @@ public sealed class HostOptions
                                 and with ours, and print both ratios
           --help                show this text
 
-        Other options go to the game.
+        Game options:
         """;
 
     public string? DataDir;
@@ -96,6 +96,12 @@ public sealed class HostOptions
                 case "--data-dir":
                     if (!TakeValue(args, ref i, a, out var dir, out error))
                     {
+                        return null;
+                    }
+
+                    if (string.IsNullOrWhiteSpace(dir))
+                    {
+                        error = "--data-dir needs a folder name, not an empty one";
                         return null;
                     }
 

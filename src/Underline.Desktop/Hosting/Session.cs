@@ -31,6 +31,37 @@ public sealed class Session : IDisposable
     {
         var log = new Log { MinimumLevel = options.LogLevel };
         log.AddSink(new ConsoleLogSink());
+        var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+
+        // The whole command line is checked before anything touches the data folder, so a mistyped
+        // option leaves the previous log and save alone.
+        GameSetup? game = null;
+        if (options.BenchScene is null)
+        {
+            try
+            {
+                game = GameBootstrap.Prepare(options.GameArgs, contentRoot, log, out exitCode);
+            }
+            catch (Exception e)
+            {
+                log.Error($"The game could not start: {e}");
+                exitCode = 1;
+                return null;
+            }
+
+            if (game is null)
+            {
+                return null;
+            }
+        }
+
+        if (options.DataDir is not null && !DataDirCheck.TryPrepare(options.DataDir, out var problem))
+        {
+            log.Error(problem!);
+            exitCode = 2;
+            return null;
+        }
+
         var dataDir = options.DataDir ?? DataFolder.DefaultPath();
         var runtime = new Runtime(new RuntimeOptions
         {
@@ -40,7 +71,6 @@ public sealed class Session : IDisposable
             AppVersion = typeof(Session).Assembly.GetName().Version?.ToString(3),
         });
         runtime.Screen.SetSize(options.Width, options.Height);
-        var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         var session = new Session(runtime, contentRoot);
         exitCode = 0;
         switch (options.BenchScene)
@@ -61,7 +91,7 @@ public sealed class Session : IDisposable
                 int? code;
                 try
                 {
-                    code = GameBootstrap.Start(runtime, options.GameArgs, contentRoot);
+                    code = GameBootstrap.Start(runtime, game!);
                 }
                 catch (Exception e)
                 {

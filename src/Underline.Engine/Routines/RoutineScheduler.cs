@@ -5,9 +5,18 @@ using Underline.Engine.Timing;
 
 namespace Underline.Engine.Routines;
 
-/// <summary>Resumes routines once per frame, after the per-frame updates. Allocates nothing per frame.</summary>
+/// <summary>
+/// Resumes routines once per frame, after the per-frame updates. Allocates nothing per frame.
+/// A timed wait ends on the first frame whose time reaches it (within <see cref="TimeTolerance"/>, so
+/// frame times that add up to a hair under the wait do not cost a frame). A wait that follows a timed
+/// wait of the same clock counts from the moment the previous one was due, not from the frame that
+/// noticed it, so a routine repeating short waits keeps to the clock at any frame rate.
+/// </summary>
 public sealed class RoutineScheduler
 {
+    /// <summary>Seconds a timed wait may fall short and still count as over (rounding of frame times and of float seconds).</summary>
+    public const double TimeTolerance = 1e-5;
+
     private readonly GameTime _time;
     private readonly Log _log;
     private readonly List<Routine> _routines = new();
@@ -71,8 +80,8 @@ public sealed class RoutineScheduler
     private bool IsDue(Routine r) => r.Kind switch
     {
         Routine.WaitKind.Frame => true,
-        Routine.WaitKind.GameTime => _time.TimeAsDouble >= r.ResumeAt,
-        Routine.WaitKind.RealTime => _time.RealtimeSinceStartup >= r.ResumeAt,
+        Routine.WaitKind.GameTime => _time.TimeAsDouble >= r.ResumeAt - TimeTolerance,
+        Routine.WaitKind.RealTime => _time.RealtimeSinceStartup >= r.ResumeAt - TimeTolerance,
         _ => r.WaitOn is null || !r.WaitOn.KeepWaiting,
     };
 
@@ -97,6 +106,7 @@ public sealed class RoutineScheduler
         }
 
         r.WaitOn = null;
+        var previous = r.Kind;
         switch (r.Body.Current)
         {
             case null:
@@ -104,11 +114,11 @@ public sealed class RoutineScheduler
                 break;
             case WaitForSeconds w:
                 r.Kind = Routine.WaitKind.GameTime;
-                r.ResumeAt = _time.TimeAsDouble + w.Seconds;
+                r.ResumeAt = NextResume(previous == Routine.WaitKind.GameTime, r.ResumeAt, _time.TimeAsDouble, w.Seconds);
                 break;
             case WaitForSecondsRealtime w:
                 r.Kind = Routine.WaitKind.RealTime;
-                r.ResumeAt = _time.RealtimeSinceStartup + w.Seconds;
+                r.ResumeAt = NextResume(previous == Routine.WaitKind.RealTime, r.ResumeAt, _time.RealtimeSinceStartup, w.Seconds);
                 break;
             case IYieldWait w:
                 r.Kind = Routine.WaitKind.Other;
@@ -118,5 +128,24 @@ public sealed class RoutineScheduler
                 r.Kind = Routine.WaitKind.Frame;
                 break;
         }
+    }
+
+    /// <summary>
+    /// When a wait ends. Right after a wait of the same clock it counts from when that one was due,
+    /// unless that would already be over (after a stall): then from now, so nothing catches up in a burst.
+    /// </summary>
+    private static double NextResume(bool afterSameWait, double previousDue, double now, float seconds)
+    {
+        var wait = Math.Max(0.0, seconds);
+        if (afterSameWait && previousDue <= now + TimeTolerance)
+        {
+            var chained = previousDue + wait;
+            if (chained > now + TimeTolerance)
+            {
+                return chained;
+            }
+        }
+
+        return now + wait;
     }
 }

@@ -23,6 +23,9 @@ public interface IWorldView
     /// <summary>Opens the window of a failed mission.</summary>
     void ShowRouteFailPanel();
 
+    /// <summary>Opens the fail window of a run that ended past the last station or off the end of the track.</summary>
+    void ShowRouteOverrunPanel() => ShowRouteFailPanel();
+
     /// <summary>Shows an amount just paid on the notice label.</summary>
     void ShowAddedResources(int gold, int gems, int tickets);
 

@@ -9,6 +9,7 @@ using Underline.Game.Models;
 using Underline.Game.Services.Analytics;
 using Underline.Game.Utils;
 using Underline.Game.World;
+using Underline.Game.World.Station;
 
 namespace Underline.Game.Controllers;
 
@@ -34,6 +35,7 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
     [NotCopied] public SceneObject? impostedPasser;
 
     private WorldLoadingSettings? _settings;
+    [NotCopied] private bool _quitting;
 
     private static readonly GameSlot<WorldController> InstanceSlot = new();
 
@@ -42,7 +44,10 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
     /// <summary>True once the player's train runs (the location is loaded and the train started).</summary>
     public bool IsRunning { get; private set; }
 
-    /// <summary>Set when the player's run has ended and the route-end window was asked for.</summary>
+    /// <summary>
+    /// Set when the player's run has ended: true when it was won (the route-complete or mission-complete
+    /// window), false when it was lost (a failed mission, or the train overran the last station).
+    /// </summary>
     public bool? RouteEndSuccess { get; private set; }
 
     public bool IsPassengerMode => PlayerMode;
@@ -61,7 +66,17 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
         }
     }
 
-    public void ShowRouteFailPanel() => UI?.ShowRouteFailPanel();
+    /// <summary>The mission rules failed the mission: the run is lost.</summary>
+    public void ShowRouteFailPanel()
+    {
+        if (RouteEndSuccess is not null)
+        {
+            return;
+        }
+
+        EndRun(false, "Mission failed");
+        UI?.ShowRouteFailPanel();
+    }
 
     public void ShowTrainStopGauge() => UI?.ShowTrainStopGauge();
 
@@ -89,6 +104,7 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
         if (!route.IsLoopRoute)
         {
             PlayerTrain.UpdateClosestStation();
+            HideUnusedPassengers(startStationId, finishStationId);
         }
 
         if (route.IsMission)
@@ -103,12 +119,24 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
             state.IsAutopilot = true;
         }
 
+        if (MainController.Instance.Launch.StartAtLastStation)
+        {
+            MoveToFinish(finishStationId);
+        }
+
         IsRunning = true;
         Runtime.Log.Info($"Route {route.Name} started from {startStationId} to {finishStationId}");
     }
 
     public void OnPlayerMode(bool mode)
     {
+        if (mode && MainController.Instance?.Launch.ExitOnRouteEnd == true && !_quitting)
+        {
+            // Nothing drives in passenger mode, so the player's run has no end to wait for.
+            Runtime.Log.Warning("The player's train does not run in passenger mode: the run cannot end");
+            QuitWhenAsked(3);
+        }
+
         PlayerMode = mode;
         UI?.UpdateUI();
         if (!mode && impostedPasser is not null)
@@ -152,13 +180,18 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
             return;
         }
 
-        RouteEndSuccess = isSuccess;
-        Runtime.Log.Info(isSuccess ? "Route complete" : "Route ended without success");
-        UI?.ShowRouteEndWindow(_settings!.Route!);
-        if (MainController.Instance?.Launch.ExitOnRouteEnd == true)
+        var route = _settings!.Route!;
+        if (!isSuccess)
         {
-            StartRoutine(QuitAfterDelay(isSuccess ? 0 : 3));
+            // Past the last station or off the end of the track: a lost run, not a finished route.
+            EndRun(false, "Route failed: the train overran the last station");
+            UI?.ShowRouteOverrunPanel();
+            return;
         }
+
+        var missionFailed = route.IsMission && Missions?.IsCurrentMissionFailed() == true;
+        EndRun(!missionFailed, missionFailed ? "Mission failed" : "Route complete");
+        UI?.ShowRouteEndWindow(route);
     }
 
     /// <summary>The route is driven once more in this world (loop routes): its end opens the windows again.</summary>
@@ -181,6 +214,7 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
         if (_settings is null || route is null)
         {
             Runtime.Log.Error("The world was loaded without a route");
+            QuitWhenAsked(3);
             return;
         }
 
@@ -193,6 +227,7 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
         if (start is null || finish is null || !MainController.PathsController.TryCreatePath(start, finish, out var wayPoints, out var routeStations))
         {
             Runtime.Log.ErrorFormat("No path from {0} to {1}", startId, finishId);
+            QuitWhenAsked(3);
             return;
         }
 
@@ -206,6 +241,81 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
 
         LocationsView.LocationLoaded = FinishInitOnLocationLoad;
         LocationsView.Init(PathsController.GetLocationIds(start, finish, routeStations.ConvertAll(s => (IStation)s)));
+    }
+
+    /// <summary>
+    /// Nobody waits where the run starts on the other platform, nor on the platform the train arrives
+    /// at last: no figures are left to board a train whose run has ended.
+    /// </summary>
+    private void HideUnusedPassengers(string startStationId, string finishStationId)
+    {
+        RealStationView? start = null;
+        RealStationView? finish = null;
+        foreach (var view in LocationsView?.Stations ?? [])
+        {
+            if (start is null && view.Id == startStationId)
+            {
+                start = view;
+            }
+
+            if (finish is null && view.Id == finishStationId)
+            {
+                finish = view;
+            }
+        }
+
+        if (start is null || finish is null)
+        {
+            return;
+        }
+
+        var startsOnBack = start.Back is not null && ReferenceEquals(PlayerTrain?.ClosestStationWay, start.Back);
+        (startsOnBack ? start.Strait : start.Back)?.HideWaitingPassengers();
+        (startsOnBack ? finish.Back : finish.Strait)?.HideWaitingPassengers();
+    }
+
+    /// <summary>Puts the player's train at the last station's stop mark, standing, as if it had just stopped there.</summary>
+    private void MoveToFinish(string finishStationId)
+    {
+        var state = PlayerTrain?.State;
+        if (state is null)
+        {
+            return;
+        }
+
+        foreach (var station in state.StationStates)
+        {
+            if (station.Station.Id == finishStationId)
+            {
+                // A hair short of the mark, where a stop counts as made.
+                var target = (float)(station.Distance - 0.1);
+                if (target > state.Progress)
+                {
+                    PlayerTrain!.UpdateProgress(target);
+                    PlayerTrain.UpdateClosestStation();
+                    Runtime.Log.Info("The train starts at the last station");
+                }
+
+                return;
+            }
+        }
+    }
+
+    /// <summary>The player's run is over, won or lost; quits a little later when the command line asked for that.</summary>
+    private void EndRun(bool won, string message)
+    {
+        RouteEndSuccess = won;
+        Runtime.Log.Info(message);
+        QuitWhenAsked(won ? 0 : 3);
+    }
+
+    private void QuitWhenAsked(int exitCode)
+    {
+        if (MainController.Instance?.Launch.ExitOnRouteEnd == true && !_quitting)
+        {
+            _quitting = true;
+            StartRoutine(QuitAfterDelay(exitCode));
+        }
     }
 
     private IEnumerator QuitAfterDelay(int exitCode)

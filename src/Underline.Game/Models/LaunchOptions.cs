@@ -21,6 +21,23 @@ public sealed class LaunchOptions
     /// <summary>Print every route and quit.</summary>
     public bool ListRoutes;
 
+    /// <summary>Start the player's train at the last station's stop mark (tests and screenshots of the route end).</summary>
+    public bool StartAtLastStation;
+
+    /// <summary>The game's options, as the help text lists them.</summary>
+    public const string Usage = """
+          --scene NAME          start in a named scene instead of the main menu
+          --list-routes         print each route's asset name, group and station count, then quit
+          --route NAME          start the named route at once, through the loading scene
+          --back                with --route: drive the route in its back direction
+          --autopilot           switch the player's autopilot on when the drive starts
+          --exit-on-route-end   with --route: quit two seconds after the player's run ends
+                                (exit code 0 when it was won, 3 when it was lost or cannot end)
+          --start-at-last-station
+                                with --route: start the train standing at the last station's
+                                stop mark (tests and screenshots of the route end)
+        """;
+
     /// <summary>Parses the game's own options; returns null with a message for anything it does not know.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -30,11 +47,19 @@ public sealed class LaunchOptions
         {
             switch (args[i])
             {
-                case "--scene" when i + 1 < args.Count:
-                    o.Scene = args[++i];
+                case "--scene":
+                    if (!TakeValue(args, ref i, out o.Scene, out error))
+                    {
+                        return null;
+                    }
+
                     break;
-                case "--route" when i + 1 < args.Count:
-                    o.Route = args[++i];
+                case "--route":
+                    if (!TakeValue(args, ref i, out o.Route, out error))
+                    {
+                        return null;
+                    }
+
                     break;
                 case "--back":
                     o.Back = true;
@@ -48,15 +73,38 @@ public sealed class LaunchOptions
                 case "--list-routes":
                     o.ListRoutes = true;
                     break;
-                case "--scene" or "--route":
-                    error = args[i] + " needs a name after it";
-                    return null;
+                case "--start-at-last-station":
+                    o.StartAtLastStation = true;
+                    break;
                 default:
                     error = "Unknown option: " + args[i];
                     return null;
             }
         }
 
+        var needsRoute = o.Back ? "--back" : o.ExitOnRouteEnd ? "--exit-on-route-end" : o.StartAtLastStation ? "--start-at-last-station" : null;
+        if (o.Route is null && needsRoute is not null)
+        {
+            error = needsRoute + " needs --route";
+            return null;
+        }
+
         return o;
+    }
+
+    /// <summary>The value after an option; another option there is no value.</summary>
+    private static bool TakeValue(IReadOnlyList<string> args, ref int i, out string? value, out string? error)
+    {
+        var name = args[i];
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+        {
+            value = null;
+            error = name + " needs a value";
+            return false;
+        }
+
+        value = args[++i];
+        error = null;
+        return true;
     }
 }

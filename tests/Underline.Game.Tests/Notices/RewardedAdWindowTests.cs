@@ -84,6 +84,25 @@ public class RewardedAdWindowTests
         Assert.Equal(0f, game.Main.AdCooldown);
     }
 
+    [Theory]
+    [InlineData(30)]
+    [InlineData(50)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void The_no_video_state_comes_after_five_seconds_at_any_frame_rate(int fps)
+    {
+        using var n = new NoticesGame();
+        var game = n.Game;
+        game.Main.Ads = new ScriptedAdManager(game.Log) { RewardedAvailable = false };
+        game.Host.FrameTime = 1.0 / fps;
+
+        var start = game.Runtime.Time.RealtimeSinceStartup;
+        n.Ads.ShowRewardedVideo("rv_lootbox", null);
+        Assert.True(game.Host.StepUntil(() => game.Memory.Contains("Activating no ads UI"), fps * 10));
+        var waited = game.Runtime.Time.RealtimeSinceStartup - start;
+        Assert.InRange(waited, 5.0 - game.Host.FrameTime, 5.1 + 2 * game.Host.FrameTime);
+    }
+
     [Fact]
     public void A_video_loaded_two_seconds_late_is_shown_without_raising_the_cooldown_and_pays_once()
     {

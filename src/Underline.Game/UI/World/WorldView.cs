@@ -308,6 +308,19 @@ public sealed partial class WorldView : Component, IWorldView, IRouteEndHost
         ShowEndLine("Mission failed");
     }
 
+    public void ShowRouteOverrunPanel()
+    {
+        if (RouteEndWindows is not null)
+        {
+            RouteEndWindows.ShowRouteOverrun();
+            return;
+        }
+
+        HideDrivingControls();
+        StopGame(true);
+        ShowEndLine("Overran the last station");
+    }
+
     public void ShowAddedResources(int gold, int gems, int tickets) => InfoLabelView?.ShowAddedResources(gold, gems, tickets);
 
     /// <summary>Drives the route once more without reloading the world.</summary>

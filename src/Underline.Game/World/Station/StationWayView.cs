@@ -62,6 +62,7 @@ public sealed class StationWayView : Component, ITrainStationWay
 
     [NotCopied] private Vector3 _platformCentre;
     [NotCopied] private bool _started;
+    [NotCopied] private bool _hideWaiting;
 
     /// <summary>Called every frame by each train whose closest platform way this is.</summary>
     public void UpdateByTrain(TrainController train)
@@ -167,6 +168,24 @@ public sealed class StationWayView : Component, ITrainStationWay
         return count;
     }
 
+    /// <summary>
+    /// Hides every waiting figure of this platform, inactive ones included (nobody boards here in this
+    /// run); figures the platform generates when it starts are hidden too.
+    /// </summary>
+    public void HideWaitingPassengers()
+    {
+        _hideWaiting = true;
+        if (Passengers == null)
+        {
+            return;
+        }
+
+        foreach (var passer in Passengers.GetComponentsInChildren<PassengerController>(includeInactive: true))
+        {
+            passer.SceneObject.SetActive(false);
+        }
+    }
+
     /// <summary>The bodies the figures of this platform take (those of the first figure); null without figures.</summary>
     public SceneObject[]? GetPasserSkins() => passers.Length > 0 ? passers[0].skins : null;
 
@@ -179,6 +198,11 @@ public sealed class StationWayView : Component, ITrainStationWay
         }
 
         passers = Passengers != null ? Passengers.GetComponentsInChildren<PassengerController>(includeInactive: true).ToArray() : [];
+        if (_hideWaiting)
+        {
+            HideWaitingPassengers();
+        }
+
         var settings = MainController.Instance?.WorldLoadingSettings;
         var screenDoorsShown = settings?.Route?.IsModePrecision == true || settings?.IsPassengerMode == true;
         if (PassengerDoors == null && screenDoorsShown && BuildScreenDoors)

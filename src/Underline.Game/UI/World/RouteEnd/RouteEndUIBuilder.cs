@@ -106,8 +106,8 @@ public static class RouteEndUIBuilder
         var (window, panel) = Window(parent, "RouteFailWindow", new Vector2(960, 440));
         var view = window.AddComponent<RouteFailWindowView>();
         view.WorldView = flows;
-        Title(panel, "RouteFailTitle", "MISSION FAILED", 60, FailColor);
-        UIFactory.Label(panel.SceneObject, "RouteFailHint", "Try the mission once more.", Top, new Vector2(0, 170), new Vector2(860, 50), 32, UIFactory.MutedTextColor);
+        view.titleText = Title(panel, "RouteFailTitle", RouteFailWindowView.MissionFailedTitle, 60, FailColor);
+        view.hintText = UIFactory.Label(panel.SceneObject, "RouteFailHint", RouteFailWindowView.MissionFailedHint, Top, new Vector2(0, 170), new Vector2(860, 50), 32, UIFactory.MutedTextColor);
         view.menuButton = Secondary(panel, "FailMenuButton", "MENU", 300, 260, Key.M);
         view.againButton = UIFactory.Button(panel.SceneObject, "FailAgainButton", "AGAIN", Top, new Vector2(0, 300), new Vector2(260, 84), Key.R);
         view.menuButton.Clicked += view.MenuButtonDown;
@@ -175,10 +175,11 @@ public static class RouteEndUIBuilder
         return (window, panel);
     }
 
-    private static void Title(Image panel, string name, string text, float size, Color color)
+    private static Text Title(Image panel, string name, string text, float size, Color color)
     {
         var title = UIFactory.Label(panel.SceneObject, name, text, Top, new Vector2(0, 50), new Vector2(1000, 80), size, color);
         title.Outline = true;
+        return title;
     }
 
     /// <summary>A reward row: tick, caption, diamonds and gold, right-aligned amounts.</summary>

@@ -94,6 +94,16 @@ public sealed class RouteEndWindows : Component, IRouteEndFlows
         ReportRouteEnd(false);
     }
 
+    /// <summary>The player's train ran past the last station or off the end of the track: the run is lost, nothing is paid.</summary>
+    public void ShowRouteOverrun()
+    {
+        Host?.ShowDrivingControls(false);
+        PlayerTrain?.TurnBrakesOff();
+        StopGame(true);
+        RouteFail?.ShowOverrun();
+        ReportRouteEnd(false);
+    }
+
     /// <summary>The pause button of the driving display.</summary>
     public void ShowPause()
     {
