@@ -130,6 +130,7 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
         var route = settings.PassengerModeOriginalRoute ?? settings.Route!;
         MainController.ResourcesController.AddResource(ResourceType.Gold, route.rewardGold);
         MainController.ResourcesController.AddResource(ResourceType.Diamond, route.rewardGems);
+        MainController.SerializationController?.WritePendingSave();
         UI?.ShowAddedResources(route.rewardGold, route.rewardGems, 0);
     }
 
@@ -146,8 +147,14 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
         }
 
         RouteEndSuccess = isSuccess;
-        Runtime.Log.Info(isSuccess ? "Route complete" : "Route ended without success");
         UI?.ShowRouteEndWindow(_settings!.Route!);
+
+        // The end of the run (the finished route, the count of routes) is on disk before anything
+        // else happens, and before the line that says it ended: a kill right after loses nothing.
+        var save = MainController.SerializationController;
+        save?.Save("RouteEnd");
+        save?.WritePendingSave();
+        Runtime.Log.Info(isSuccess ? "Route complete" : "Route ended without success");
         if (MainController.Instance?.Launch.ExitOnRouteEnd == true)
         {
             StartRoutine(QuitAfterDelay(isSuccess ? 0 : 3));
