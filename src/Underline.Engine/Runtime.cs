@@ -30,6 +30,9 @@ public sealed class Runtime : IDisposable
     private readonly List<IFixedStepSystem> _fixedSystems = new();
     private readonly TemplateCloner _cloner = new();
     private readonly FileLogSink? _fileSink;
+    private volatile bool _quitRequested;
+    private volatile int _exitCode;
+    private bool _shutDown;
 
     public Runtime(RuntimeOptions? options = null)
     {
@@ -113,14 +116,50 @@ public sealed class Runtime : IDisposable
     public IRuntimeContext? Context { get; set; }
 
     /// <summary>Set when something asked the program to end (a Quit button); hosts stop their loop.</summary>
-    public bool QuitRequested { get; private set; }
+    public bool QuitRequested => _quitRequested;
 
-    public int ExitCode { get; private set; }
+    public int ExitCode => _exitCode;
 
+    /// <summary>
+    /// Raised once when the runtime ends (<see cref="Shutdown"/>, or <see cref="Dispose"/>), while
+    /// every object still exists: the last chance to write what must not be lost.
+    /// </summary>
+    public event Action? ShuttingDown;
+
+    /// <summary>Asks the host to end the program. Safe to call from any thread (a signal handler).</summary>
     public void Quit(int exitCode = 0)
     {
-        QuitRequested = true;
-        ExitCode = exitCode;
+        _exitCode = exitCode;
+        _quitRequested = true;
+    }
+
+    /// <summary>Raises <see cref="ShuttingDown"/> the first time it is called; a failing listener is logged, not thrown.</summary>
+    public void Shutdown()
+    {
+        if (_shutDown)
+        {
+            return;
+        }
+
+        _shutDown = true;
+        Context?.Enter();
+        var listeners = ShuttingDown;
+        if (listeners is null)
+        {
+            return;
+        }
+
+        foreach (var listener in listeners.GetInvocationList())
+        {
+            try
+            {
+                ((Action)listener)();
+            }
+            catch (Exception e)
+            {
+                Log.Error("A shut-down step failed: " + e);
+            }
+        }
     }
 
     public void AddFixedStepSystem(IFixedStepSystem system) => _fixedSystems.Add(system);
@@ -209,10 +248,11 @@ public sealed class Runtime : IDisposable
         UI.Layout();
     }
 
-    /// <summary>Destroys every object of every scene (their destroy calls run), then closes the log file.</summary>
+    /// <summary>Shuts down (see <see cref="ShuttingDown"/>), destroys every object of every scene (their destroy calls run), then closes the log file.</summary>
     public void Dispose()
     {
         Context?.Enter();
+        Shutdown();
         for (var i = Scenes.LoadedScenes.Count - 1; i >= 0; i--)
         {
             var roots = Scenes.LoadedScenes[i].RootObjects;

@@ -25,6 +25,7 @@ public static class DesktopHost
         }
 
         var runtime = session.Runtime;
+        using var signals = ShutdownSignals.Listen(runtime);
         var log = runtime.Log;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);

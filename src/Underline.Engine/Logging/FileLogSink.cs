@@ -1,3 +1,5 @@
+using Underline.Engine.Storage;
+
 namespace Underline.Engine.Logging;
 
 /// <summary>Appends lines to a file, flushing each line so a crash loses nothing.</summary>
@@ -12,7 +14,10 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public string Path { get; private init; } = "";
 
-    /// <summary>Opens (truncating) the file; returns null with a reason when it cannot be written.</summary>
+    /// <summary>
+    /// Starts the file afresh; returns null with a reason when it cannot be written. Whatever had
+    /// the name is removed first, so a link planted there is not written through.
+    /// </summary>
     public static FileLogSink? TryOpen(string path, out string? error)
     {
         try
@@ -23,7 +28,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 Directory.CreateDirectory(dir);
             }
 
-            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite);
+            var stream = GuardedFile.CreateNew(path, FileShare.ReadWrite);
             error = null;
             return new FileLogSink(new StreamWriter(stream) { AutoFlush = true }) { Path = path };
         }

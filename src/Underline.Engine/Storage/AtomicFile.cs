@@ -15,7 +15,7 @@ public static class AtomicFile
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full) ?? ".";
         Directory.CreateDirectory(dir);
-        var temp = Path.Combine(dir, "." + Path.GetFileName(full) + "." + Environment.ProcessId + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+        var temp = Path.Combine(dir, TempPrefix(full) + Environment.ProcessId + "." + Guid.NewGuid().ToString("N")[..8] + TempSuffix);
         try
         {
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
@@ -31,6 +31,67 @@ public static class AtomicFile
             TryDelete(temp);
             throw;
         }
+    }
+
+    /// <summary>
+    /// Temporary files of <paramref name="path"/> left behind by a process that ended between
+    /// writing one and moving it into place (".NAME.PID.ID.tmp"), regular files only, newest first.
+    /// </summary>
+    public static IReadOnlyList<FileInfo> Leftovers(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full) ?? ".";
+        var prefix = TempPrefix(full);
+        var found = new List<FileInfo>();
+        if (!Directory.Exists(dir))
+        {
+            return found;
+        }
+
+        foreach (var candidate in Directory.EnumerateFiles(dir, prefix + "*" + TempSuffix))
+        {
+            var name = Path.GetFileName(candidate);
+            if (IsTempName(name.AsSpan(prefix.Length, name.Length - prefix.Length - TempSuffix.Length))
+                && FileInspector.KindOf(candidate, followLinks: false) == FileKind.Regular)
+            {
+                found.Add(new FileInfo(candidate));
+            }
+        }
+
+        found.Sort((a, b) => b.LastWriteTimeUtc.CompareTo(a.LastWriteTimeUtc));
+        return found;
+    }
+
+    private const string TempSuffix = ".tmp";
+
+    private static string TempPrefix(string fullPath) => "." + Path.GetFileName(fullPath) + ".";
+
+    // "PID.ID": the process id in digits, a dot, eight hexadecimal digits.
+    private static bool IsTempName(ReadOnlySpan<char> middle)
+    {
+        var dot = middle.IndexOf('.');
+        if (dot <= 0 || middle.Length - dot - 1 != 8)
+        {
+            return false;
+        }
+
+        foreach (var c in middle[..dot])
+        {
+            if (!char.IsAsciiDigit(c))
+            {
+                return false;
+            }
+        }
+
+        foreach (var c in middle[(dot + 1)..])
+        {
+            if (!char.IsAsciiHexDigit(c))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static void TryDelete(string path)

@@ -35,7 +35,11 @@ public sealed class DataFolder
         {
             Directory.CreateDirectory(Path);
             var probe = System.IO.Path.Combine(Path, ".write-probe");
-            File.WriteAllText(probe, "ok");
+            using (var stream = GuardedFile.CreateNew(probe))
+            {
+                stream.WriteByte((byte)'o');
+            }
+
             File.Delete(probe);
             IsWritable = true;
             error = null;
@@ -66,22 +70,49 @@ public sealed class DataFolder
         return full;
     }
 
-    public bool Exists(string relative) => File.Exists(Resolve(relative));
+    /// <summary>True when something other than a folder has that name (a file, a link, a pipe).</summary>
+    public bool Exists(string relative) => FileInspector.KindOf(Resolve(relative), followLinks: false) is not (FileKind.Missing or FileKind.Directory);
 
-    public string ReadAllText(string relative) => File.ReadAllText(Resolve(relative));
+    /// <summary>What the name is, links not followed.</summary>
+    public FileKind KindOf(string relative) => FileInspector.KindOf(Resolve(relative), followLinks: false);
 
-    public byte[] ReadAllBytes(string relative) => File.ReadAllBytes(Resolve(relative));
+    /// <summary>The text of a regular file of at most <see cref="GuardedFile.MaxReadBytes"/> (see <see cref="GuardedFile.ReadAllBytes"/>).</summary>
+    public string ReadAllText(string relative)
+    {
+        using var reader = new StreamReader(new MemoryStream(ReadAllBytes(relative)), detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    }
+
+    /// <summary>The bytes of a regular file of at most <see cref="GuardedFile.MaxReadBytes"/> (see <see cref="GuardedFile.ReadAllBytes"/>).</summary>
+    public byte[] ReadAllBytes(string relative) => GuardedFile.ReadAllBytes(Resolve(relative));
 
     public void WriteAllTextAtomic(string relative, string text) => AtomicFile.WriteAllText(Resolve(relative), text);
 
-    public void Delete(string relative)
+    public void WriteAllBytesAtomic(string relative, ReadOnlySpan<byte> bytes) => AtomicFile.WriteAllBytes(Resolve(relative), bytes);
+
+    /// <summary>
+    /// Creates the file with the text unless something already has its name; false when it was
+    /// there. Never writes through a link.
+    /// </summary>
+    public bool CreateOnce(string relative, string text)
     {
         var full = Resolve(relative);
-        if (File.Exists(full))
+        try
         {
-            File.Delete(full);
+            using var stream = new FileStream(full, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            stream.Write(new System.Text.UTF8Encoding(false).GetBytes(text));
+            stream.Flush(flushToDisk: true);
+            return true;
+        }
+        catch (IOException) when (FileInspector.KindOf(full, followLinks: false) != FileKind.Missing)
+        {
+            return false;
         }
     }
 
-    public DateTime CreationTimeUtc(string relative) => File.GetCreationTimeUtc(Resolve(relative));
+    /// <summary>Renames an entry within the folder, replacing what <paramref name="toRelative"/> named (not a folder).</summary>
+    public void Move(string fromRelative, string toRelative) => File.Move(Resolve(fromRelative), Resolve(toRelative), overwrite: true);
+
+    /// <summary>Deletes the entry (a link itself, not what it points at); a folder of that name is left alone.</summary>
+    public void Delete(string relative) => GuardedFile.RemoveEntry(Resolve(relative));
 }

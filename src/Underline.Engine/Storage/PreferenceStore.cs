@@ -73,9 +73,11 @@ public sealed class PreferenceStore
             return;
         }
 
+        byte[]? bytes = null;
         try
         {
-            var root = JsonNode.Parse(_folder.ReadAllText(FileName));
+            bytes = _folder.ReadAllBytes(FileName);
+            var root = JsonNode.Parse(bytes);
             if (root is not JsonObject obj)
             {
                 throw new JsonException("the file is not a JSON object");
@@ -86,17 +88,31 @@ public sealed class PreferenceStore
                 _values[key] = value?.DeepClone();
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or IOException or InvalidDataException or UnauthorizedAccessException)
         {
             _log?.Warning(string.Format(CultureInfo.InvariantCulture, "Preferences file {0} is unreadable ({1}); kept aside as {0}.bad", FileName, e.Message));
-            try
+            KeepAside(bytes);
+        }
+    }
+
+    // A copy of what was read, or the entry itself moved when it could not be read: never a copy
+    // made by following a link, which may lead to a device that never ends.
+    private void KeepAside(byte[]? bytes)
+    {
+        try
+        {
+            if (bytes is not null)
             {
-                File.Copy(_folder.Resolve(FileName), _folder.Resolve(FileName + ".bad"), overwrite: true);
+                _folder!.WriteAllBytesAtomic(FileName + ".bad", bytes);
             }
-            catch (Exception copyError) when (copyError is IOException or UnauthorizedAccessException)
+            else
             {
-                _log?.Error("Could not keep the broken preferences file: " + copyError.Message);
+                _folder!.Move(FileName, FileName + ".bad");
             }
+        }
+        catch (Exception copyError) when (copyError is IOException or UnauthorizedAccessException)
+        {
+            _log?.Error("Could not keep the broken preferences file: " + copyError.Message);
         }
     }
 

@@ -215,6 +215,7 @@ public sealed class MainController : Component
         Runtime.Device.ScreenNeverSleeps = true;
         Runtime.Device.RunInBackground = true;
         Init();
+        Runtime.ShuttingDown += SaveOnExit;
         StartLaunchRoute();
     }
 
@@ -259,10 +260,14 @@ public sealed class MainController : Component
     {
         if (ReferenceEquals(Instance, this))
         {
+            Runtime.ShuttingDown -= SaveOnExit;
             Finish();
             Instance = null;
         }
     }
+
+    /// <summary>The program is ending (a quit, a closed window, a signal): what is not yet saved is written now.</summary>
+    private void SaveOnExit() => SerializationController?.SaveOnExit();
 
     private void CreateControllers()
     {
@@ -302,6 +307,13 @@ public sealed class MainController : Component
             if (AdCooldown > 0f && !(Ads?.isAdVideoInProgress ?? false))
             {
                 AdCooldown -= 0.5f;
+            }
+
+            // The play-time tick stops with the game clock; a change made meanwhile (a switch in
+            // the pause window) is written on real time.
+            if (Runtime.Time.TimeScale <= 0f)
+            {
+                SerializationController?.WritePendingSave();
             }
 
             if (OneSecondRealtimeTickFlag)

@@ -12,7 +12,8 @@ namespace Underline.Game.Controllers;
 /// <summary>
 /// Loads the saved game when the registry is built, writes it at most once per second of play
 /// when something changed, sends a cloud copy every 15 minutes of play (or on the next tick after
-/// an important event) and judges cloud copies found at start-up.
+/// an important event) and judges cloud copies found at start-up. A save that cannot be read is
+/// kept aside before a new game may write over it; when it cannot be kept aside, nothing is saved.
 /// </summary>
 public class SerializationController
 {
@@ -22,6 +23,12 @@ public class SerializationController
     public const string LaunchDateKey = "LaunchDate";
     public const string LaunchDateFormat = "MM/dd/yyyy HH:mm";
     public const string PeriodicSaveReason = "PeriodicSave";
+
+    /// <summary>Holds the first-launch date once more, in a file of its own written once: a lost preference store does not lose it.</summary>
+    public const string LaunchDateFileName = "/LaunchDate.txt";
+
+    /// <summary>What the player is told while nothing is saved.</summary>
+    public const string SavingOffNotice = "PROGRESS IS NOT BEING SAVED: the save file could not be read or kept aside (see underline.log)";
 
     private readonly DataFolder _folder;
     private readonly PreferenceStore _prefs;
@@ -37,6 +44,11 @@ public class SerializationController
     private float timeToCloudSave;
     private string importantSaveReason;
 
+    private string? _savingOffReason;
+    private bool _replacedFromCloud;
+    private bool _launchFileKept;
+    private int _writtenSecondsPlayed;
+
     public SerializationController(DataFolder folder, PreferenceStore prefs, Log log, IClock clock, CloudSaveManager cloudSaveManager)
     {
         _folder = folder;
@@ -48,6 +60,7 @@ public class SerializationController
         importantSaveReason = "";
 
         PlayerData = LoadLocal();
+        _writtenSecondsPlayed = PlayerData?.GeneralSettingsData?.SecondsPlayed ?? 0;
         CloudSaveManager.Init();
     }
 
@@ -67,6 +80,12 @@ public class SerializationController
     public float TimeToCloudSave => timeToCloudSave;
 
     public string ImportantSaveReason => importantSaveReason;
+
+    /// <summary>True when this session saves nothing: the save file could not be read nor kept aside.</summary>
+    public bool IsSavingOff => _savingOffReason is not null;
+
+    /// <summary>Why nothing is saved, or null.</summary>
+    public string? SavingOffReason => _savingOffReason;
 
     /// <summary>
     /// Tells the controller where the live records are. The other controllers are built after this
@@ -130,6 +149,42 @@ public class SerializationController
             ["result"] = eligible ? "saved" : "skipped",
         });
         importantSaveReason = "";
+    }
+
+    /// <summary>
+    /// Writes a pending local save at once, without a cloud copy: when a route ends or its reward
+    /// is paid, and on real time while the game clock is stopped.
+    /// </summary>
+    public void WritePendingSave()
+    {
+        if (!shouldSaveOnNextTick)
+        {
+            return;
+        }
+
+        shouldSaveOnNextTick = false;
+        LocalSave(GetSaveData());
+    }
+
+    /// <summary>The game is ending: writes a pending save, or the play time counted since the last write.</summary>
+    public void SaveOnExit()
+    {
+        if (_savingOffReason is not null || _replacedFromCloud)
+        {
+            return;
+        }
+
+        var seconds = CurrentSettings()?.SecondsPlayed ?? 0;
+        if (!shouldSaveOnNextTick && seconds == _writtenSecondsPlayed)
+        {
+            return;
+        }
+
+        shouldSaveOnNextTick = false;
+        if (LocalSave(GetSaveData()))
+        {
+            _log.Info("Saved on exit");
+        }
     }
 
     /// <summary>The current state as the save file's JSON text; the document holds the live records themselves.</summary>
@@ -242,7 +297,12 @@ public class SerializationController
             return;
         }
 
-        LocalSave(cloud.FileContent);
+        if (LocalSave(cloud.FileContent))
+        {
+            // The live records are older than the file now: writing them would undo the copy.
+            _replacedFromCloud = true;
+            shouldSaveOnNextTick = false;
+        }
     }
 
     /// <summary>Deletes the save file and the first-launch date (the administration window's reset).</summary>
@@ -251,6 +311,7 @@ public class SerializationController
         try
         {
             folder.Delete(PlayerDataFileName);
+            folder.Delete(LaunchDateFileName);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -260,40 +321,81 @@ public class SerializationController
         prefs.DeleteKey(LaunchDateKey);
     }
 
-    /// <summary>Whole days since the first launch, never negative. Sets the launch date on the first call.</summary>
+    /// <summary>
+    /// Whole days since the first launch, never negative. Sets the launch date on the first call.
+    /// The date is kept in the preference store and once more in its own file, so a lost
+    /// preference store does not make a long-time player new again.
+    /// </summary>
     public int GetDaysSinceFirstLaunch()
     {
         try
         {
             var now = _clock.UtcNow;
-            double days;
             var stored = _prefs.GetString(LaunchDateKey, "");
-            if (DateTime.TryParseExact(stored, LaunchDateFormat, CultureInfo.InvariantCulture,
-                    DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var launch))
-            {
-                days = (now - launch).TotalDays;
-            }
-            else
+            if (!TryParseLaunchDate(stored, out var launch))
             {
                 _log.Info("No or bad launch date.");
-                _prefs.SetString(LaunchDateKey, now.ToString(LaunchDateFormat, CultureInfo.InvariantCulture));
-                if (!_folder.Exists(PlayerDataFileName))
+                if (TryReadLaunchFile(out launch))
                 {
-                    return 0;
+                    stored = launch.ToString(LaunchDateFormat, CultureInfo.InvariantCulture);
+                    _log.InfoFormat("Launch date {0} taken from {1}", stored, LaunchDateFileName.TrimStart('/'));
+                }
+                else
+                {
+                    launch = now;
+                    stored = now.ToString(LaunchDateFormat, CultureInfo.InvariantCulture);
                 }
 
-                var created = _folder.CreationTimeUtc(PlayerDataFileName);
-                var since = now - created;
-                _log.InfoFormat("GetCreationTimeUtc: {0}. Exact time {1} since first launch", created, since);
-                days = since.TotalDays;
+                _prefs.SetString(LaunchDateKey, stored);
             }
 
+            KeepLaunchFile(stored);
+            var days = (now - launch).TotalDays;
             return days > 0 ? (int)Math.Min(days, int.MaxValue) : 0;
         }
         catch (Exception e)
         {
             _log.Error(e.Message);
             return 0;
+        }
+    }
+
+    private static bool TryParseLaunchDate(string text, out DateTime launch) =>
+        DateTime.TryParseExact(text.Trim(), LaunchDateFormat, CultureInfo.InvariantCulture,
+            DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out launch);
+
+    private bool TryReadLaunchFile(out DateTime launch)
+    {
+        launch = default;
+        try
+        {
+            return _folder.Exists(LaunchDateFileName) && TryParseLaunchDate(_folder.ReadAllText(LaunchDateFileName), out launch);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    // Written once; only a file that does not hold a date is replaced. A folder that cannot be
+    // written keeps the date in the preference store alone.
+    private void KeepLaunchFile(string stored)
+    {
+        if (_launchFileKept)
+        {
+            return;
+        }
+
+        _launchFileKept = true;
+        try
+        {
+            if (!_folder.CreateOnce(LaunchDateFileName, stored) && !TryReadLaunchFile(out _))
+            {
+                _folder.WriteAllTextAtomic(LaunchDateFileName, stored);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
         }
     }
 
@@ -311,67 +413,162 @@ public class SerializationController
             return null;
         }
 
+        PlayerData? data = null;
+        var broken = false;
+        if (exists)
+        {
+            byte[]? bytes = null;
+            try
+            {
+                bytes = _folder.ReadAllBytes(PlayerDataFileName);
+                var warnings = new List<string>();
+                data = PlayerDataJson.Read(bytes, warnings) ?? throw new InvalidDataException("the file holds no save document");
+                foreach (var warning in warnings)
+                {
+                    _log.Warning(warning);
+                }
+            }
+            catch (Exception e)
+            {
+                _log.Error("Bad local save, using defaults");
+                _log.Error(e.Message);
+                broken = true;
+                if (!KeepBadFile(bytes))
+                {
+                    return null;
+                }
+            }
+        }
+
+        if (TakeLeftoverSave(exists && !broken) is { } recovered)
+        {
+            return recovered;
+        }
+
         if (!exists)
         {
             _log.Info("No local save, using defaults");
+        }
+
+        return data;
+    }
+
+    /// <summary>
+    /// A write killed between its temporary file and the move into place leaves the temporary
+    /// file. The newest that holds a whole save is moved into place when it is newer than the
+    /// save file (or there is no readable save file); the others are deleted.
+    /// </summary>
+    private PlayerData? TakeLeftoverSave(bool saveIsGood)
+    {
+        var target = _folder.Resolve(PlayerDataFileName);
+        IReadOnlyList<FileInfo> leftovers;
+        try
+        {
+            leftovers = AtomicFile.Leftovers(target);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
             return null;
         }
 
-        byte[]? bytes = null;
-        try
+        if (leftovers.Count == 0)
         {
-            bytes = _folder.ReadAllBytes(PlayerDataFileName);
-            var warnings = new List<string>();
-            var data = PlayerDataJson.Read(bytes, warnings) ?? throw new InvalidDataException("the file holds no save document");
-            foreach (var warning in warnings)
+            return null;
+        }
+
+        var saveTime = saveIsGood ? File.GetLastWriteTimeUtc(target) : DateTime.MinValue;
+        PlayerData? recovered = null;
+        foreach (var leftover in leftovers)
+        {
+            if (recovered is null && leftover.LastWriteTimeUtc > saveTime && TryReadWholeSave(leftover.FullName) is { } data)
             {
-                _log.Warning(warning);
+                try
+                {
+                    File.Move(leftover.FullName, target, overwrite: true);
+                    _log.InfoFormat("Recovered the save from {0}, an unfinished write newer than {1}", leftover.Name, PlayerDataFileName.TrimStart('/'));
+                    recovered = data;
+                    continue;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    _log.Error("Could not move the unfinished save " + leftover.Name + " into place: " + e.Message);
+                    return null;
+                }
             }
 
-            return data;
+            try
+            {
+                File.Delete(leftover.FullName);
+                _log.Info("Deleted the unfinished save " + leftover.Name);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _log.Warning("Could not delete the unfinished save " + leftover.Name + ": " + e.Message);
+            }
         }
-        catch (Exception e)
+
+        return recovered;
+    }
+
+    private static PlayerData? TryReadWholeSave(string path)
+    {
+        try
         {
-            _log.Error("Bad local save, using defaults");
-            _log.Error(e.Message);
-            KeepBadFile(bytes);
+            return PlayerDataJson.Read(GuardedFile.ReadAllBytes(path));
+        }
+        catch (Exception)
+        {
             return null;
         }
     }
 
-    // The next save of the new game replaces the file, so keep the unreadable one aside first.
-    private void KeepBadFile(byte[]? bytes)
+    // The next save of the new game replaces the file, so keep the unreadable one aside first:
+    // a copy of what was read, or the entry itself moved when it could not be read (no copy is
+    // made through a link). When neither works this session saves nothing.
+    private bool KeepBadFile(byte[]? bytes)
     {
         var badName = PlayerDataFileName + BadFileSuffix;
         try
         {
             if (bytes is not null)
             {
-                AtomicFile.WriteAllBytes(_folder.Resolve(badName), bytes);
+                _folder.WriteAllBytesAtomic(badName, bytes);
             }
             else
             {
-                File.Copy(_folder.Resolve(PlayerDataFileName), _folder.Resolve(badName), overwrite: true);
+                _folder.Move(PlayerDataFileName, badName);
             }
 
             _log.Warning("The unreadable save was kept as " + badName.TrimStart('/'));
+            return true;
         }
         catch (Exception e)
         {
+            _savingOffReason = e.Message;
             _log.Error("Could not keep the unreadable save aside: " + e.Message);
+            _log.Error("Progress will not be saved this session, so that " + PlayerDataFileName.TrimStart('/') + " is not overwritten");
+            return false;
         }
     }
 
-    private void LocalSave(string json)
+    private bool LocalSave(string json)
     {
+        if (_savingOffReason is not null)
+        {
+            return false;
+        }
+
         try
         {
             _folder.WriteAllTextAtomic(PlayerDataFileName, json);
+            _writtenSecondsPlayed = CurrentSettings()?.SecondsPlayed ?? 0;
+            return true;
         }
         catch (Exception e)
         {
             _log.Error("LocalSave failed");
             _log.Error(e.Message);
+            return false;
         }
     }
 

@@ -165,6 +165,7 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
         var route = settings.PassengerModeOriginalRoute ?? settings.Route!;
         MainController.ResourcesController.AddResource(ResourceType.Gold, route.rewardGold);
         MainController.ResourcesController.AddResource(ResourceType.Diamond, route.rewardGems);
+        MainController.SerializationController?.WritePendingSave();
         UI?.ShowAddedResources(route.rewardGold, route.rewardGems, 0);
     }
 
@@ -184,14 +185,16 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
         if (!isSuccess)
         {
             // Past the last station or off the end of the track: a lost run, not a finished route.
-            EndRun(false, "Route failed: the train overran the last station");
+            RouteEndSuccess = false;
             UI?.ShowRouteOverrunPanel();
+            EndRun(false, "Route failed: the train overran the last station");
             return;
         }
 
         var missionFailed = route.IsMission && Missions?.IsCurrentMissionFailed() == true;
-        EndRun(!missionFailed, missionFailed ? "Mission failed" : "Route complete");
+        RouteEndSuccess = !missionFailed;
         UI?.ShowRouteEndWindow(route);
+        EndRun(!missionFailed, missionFailed ? "Mission failed" : "Route complete");
     }
 
     /// <summary>The route is driven once more in this world (loop routes): its end opens the windows again.</summary>
@@ -305,6 +308,12 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
     private void EndRun(bool won, string message)
     {
         RouteEndSuccess = won;
+
+        // The end of the run (the finished route, the count of routes) is on disk before anything
+        // else happens, and before the line that says it ended: a kill right after loses nothing.
+        var save = MainController.SerializationController;
+        save?.Save("RouteEnd");
+        save?.WritePendingSave();
         Runtime.Log.Info(message);
         QuitWhenAsked(won ? 0 : 3);
     }

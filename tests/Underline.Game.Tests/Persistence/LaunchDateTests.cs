@@ -27,7 +27,7 @@ public class LaunchDateTests
     [InlineData("2026-12-18 00:25")]
     [InlineData("18.12.2026 00:25")]
     [InlineData("13/40/2026 99:99")]
-    public void MissingOrBadLaunchDate_IsSetToNow_AndDaysCountFromTheSaveFile(string stored)
+    public void MissingOrBadLaunchDate_IsSetToNow_AndLaterLossesCountFromIt_NotFromTheSaveFile(string stored)
     {
         var culture = CultureInfo.CurrentCulture;
         try
@@ -45,18 +45,54 @@ public class LaunchDateTests
             Assert.True(fx.Sink.Contains("No or bad launch date."));
             Assert.Equal("12/18/2026 00:25", fx.Prefs.GetString(SerializationController.LaunchDateKey));
 
-            // With a save file, an unreadable date falls back to the file's creation time.
+            // Every save replaces the save file, so its creation time is that of the last save:
+            // a date lost later still counts from the first launch.
             controller.Save("ChangeMusicVolume");
             controller.Tick(1f);
-            fx.Clock.UtcNow = File.GetCreationTimeUtc(fx.Temp.SaveFile).AddDays(3.5);
+            fx.Clock.UtcNow = fx.Clock.UtcNow.AddDays(3.5);
             fx.Prefs.SetString(SerializationController.LaunchDateKey, "garbage");
             Assert.Equal(3, controller.GetDaysSinceFirstLaunch());
-            Assert.Contains(fx.Sink.Messages, m => m.StartsWith("GetCreationTimeUtc: ", StringComparison.Ordinal) && m.EndsWith(" since first launch", StringComparison.Ordinal));
+            Assert.Equal("12/18/2026 00:25", fx.Prefs.GetString(SerializationController.LaunchDateKey));
+            Assert.DoesNotContain(fx.Sink.Messages, m => m.StartsWith("GetCreationTimeUtc: ", StringComparison.Ordinal));
         }
         finally
         {
             CultureInfo.CurrentCulture = culture;
         }
+    }
+
+    [Theory]
+    [InlineData("deleted")]
+    [InlineData("garbage")]
+    public void A_long_time_players_launch_date_survives_a_lost_preference_store_and_many_saves(string loss)
+    {
+        using var fx = new SaveFixture();
+        // A player from before the date had a file of its own: the preference alone holds it.
+        fx.Prefs.SetString(SerializationController.LaunchDateKey, "01/02/2025 08:30");
+        var controller = fx.NewController();
+        Assert.Equal(714, controller.GetDaysSinceFirstLaunch());
+
+        for (var i = 0; i < 3; i++)
+        {
+            fx.Resources[0].Count = i;
+            controller.Save("AddResource");
+            controller.Tick(1f);
+        }
+
+        if (loss == "deleted")
+        {
+            fx.Prefs.DeleteKey(SerializationController.LaunchDateKey);
+        }
+        else
+        {
+            fx.Prefs.SetString(SerializationController.LaunchDateKey, loss);
+        }
+
+        // The next start, with a fresh controller.
+        var next = fx.NewController();
+        Assert.Equal(714, next.GetDaysSinceFirstLaunch());
+        Assert.Equal("01/02/2025 08:30", fx.Prefs.GetString(SerializationController.LaunchDateKey));
+        Assert.True(fx.Sink.Contains("Launch date 01/02/2025 08:30 taken from LaunchDate.txt"));
     }
 
     [Fact]
@@ -71,6 +107,7 @@ public class LaunchDateTests
         SerializationController.DeleteLocalData(fx.Folder, fx.Prefs, fx.Log);
 
         Assert.False(File.Exists(fx.Temp.SaveFile));
+        Assert.False(File.Exists(Path.Combine(fx.Temp.Path, "LaunchDate.txt")));
         Assert.False(fx.Prefs.HasKey(SerializationController.LaunchDateKey));
     }
 }

@@ -69,6 +69,9 @@ public abstract class RouteEndWindowView : Component
 
         _isPaid = true;
         ApplyReward();
+
+        // The reward is on disk before the world is left.
+        MainController.SerializationController?.WritePendingSave();
     }
 
     private void Leave(Exit exit)
