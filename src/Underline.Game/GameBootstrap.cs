@@ -37,9 +37,11 @@ public static class GameBootstrap
 
         GameContent content;
         WorldSettings world;
+        MenuContent menu;
         try
         {
             (content, world) = LoadContent(contentRoot, log);
+            menu = MenuContentReader.Load(contentRoot, content.TrainsConfig);
         }
         catch (ContentException e)
         {
@@ -59,7 +61,7 @@ public static class GameBootstrap
             return 2;
         }
 
-        GameScenes.Register(runtime, content, world, contentRoot, launch);
+        GameScenes.Register(runtime, content, world, contentRoot, launch, menu);
         if (launch.Scene is not null)
         {
             if (!runtime.Scenes.IsRegistered(launch.Scene))

@@ -85,7 +85,7 @@ public static class ContentLoader
         }
     }
 
-    private static ContentObject Open(string file)
+    internal static ContentObject Open(string file)
     {
         string text;
         try

@@ -56,6 +56,9 @@ public class SerializationController
 
     public CloudSaveManager CloudSaveManager { get; }
 
+    /// <summary>The save file could not be read at start and was set aside: the player starts over.</summary>
+    public bool LocalSaveWasBroken { get; private set; }
+
     /// <summary>A local save is waiting for the next tick.</summary>
     public bool ShouldSaveOnNextTick
     {
@@ -327,6 +330,7 @@ public class SerializationController
         {
             _log.Error("Bad local save, using defaults");
             _log.Error(e.Message);
+            LocalSaveWasBroken = true;
             KeepBadFile(bytes);
             return null;
         }
