@@ -103,6 +103,7 @@ public static class DesktopHost
             input.AddScroll(Raylib.GetMouseWheelMove());
 
             runtime.Step(dt);
+            ApplyFullScreen(runtime);
 
             Raylib.BeginDrawing();
             scene.Draw(runtime, width, height);
@@ -143,6 +144,20 @@ public static class DesktopHost
         }
 
         return runtime.QuitRequested ? runtime.ExitCode : 0;
+    }
+
+    /// <summary>F11 toggles full screen; the game asks for it through the screen (the settings window).</summary>
+    private static void ApplyFullScreen(Runtime runtime)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            runtime.Screen.FullScreen = !runtime.Screen.FullScreen;
+        }
+
+        if (runtime.Screen.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
     }
 
     /// <summary>Draws the scene as it stands, without stepping the game or the interface, with the stock material.</summary>

@@ -131,6 +131,7 @@ public sealed class MenuNavigator : Component
             return;
         }
 
+        _found.Clear();
         scope.GetComponentsInChildren(_found, includeInactive: false);
         for (var i = 0; i < _found.Count; i++)
         {

@@ -51,6 +51,7 @@ public class DailyRewardTests
         Assert.True(m.IsShown("CollectButton"));
 
         m.Click("CollectButton");
+        Assert.Equal(7, view.rewardsContainer!.GetComponentsInChildren<UIDailyRewardWidget>().Count);
 
         Assert.Equal(gold + 20, MenuGame.Resources.GetResourceCount(ResourceType.Gold));
         Assert.Equal(10, settings.GeneralSettings.DaysRewarded);

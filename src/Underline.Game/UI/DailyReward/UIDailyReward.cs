@@ -215,6 +215,7 @@ public sealed class UIDailyReward : Component
             return _tiles;
         }
 
+        _found.Clear();
         rewardsContainer.GetComponentsInChildren(_found, includeInactive: false);
         _tiles.AddRange(_found);
         return _tiles;
