@@ -53,9 +53,11 @@ public static class GameBootstrap
         GameContent content;
         WorldSettings world;
         List<CityLayout> layouts;
+        MenuContent menu;
         try
         {
             (content, world, layouts) = LoadContent(contentRoot, log);
+            menu = MenuContentReader.Load(contentRoot, content.TrainsConfig);
         }
         catch (ContentException e)
         {
@@ -76,7 +78,7 @@ public static class GameBootstrap
             return null;
         }
 
-        return new GameSetup(launch, content, world, layouts, contentRoot);
+        return new GameSetup(launch, content, world, layouts, menu, contentRoot);
     }
 
     /// <summary>Puts a prepared game into <paramref name="runtime"/>: null to run frames, or an exit code (2: unknown scene).</summary>
@@ -86,7 +88,7 @@ public static class GameBootstrap
         Utils.GameContext.Adopt(runtime);
         GameAnalytics.Log = log;
         var launch = setup.Launch;
-        GameScenes.Register(runtime, setup.Content, setup.World, setup.Layouts, launch);
+        GameScenes.Register(runtime, setup.Content, setup.World, setup.Layouts, launch, setup.Menu);
         if (launch.Scene is not null)
         {
             if (!runtime.Scenes.IsRegistered(launch.Scene) && !DevScenes.Register(runtime, launch.Scene))

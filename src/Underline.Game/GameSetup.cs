@@ -10,5 +10,6 @@ namespace Underline.Game;
 /// <param name="Content">The catalogue.</param>
 /// <param name="World">The track data asset.</param>
 /// <param name="Layouts">The city layouts, one per location.</param>
+/// <param name="Menu">What the menu shows besides the catalogue (daily rewards, credits).</param>
 /// <param name="ContentRoot">The folder the content was read from.</param>
-public sealed record GameSetup(LaunchOptions Launch, GameContent Content, WorldSettings World, IReadOnlyList<CityLayout> Layouts, string ContentRoot);
+public sealed record GameSetup(LaunchOptions Launch, GameContent Content, WorldSettings World, IReadOnlyList<CityLayout> Layouts, MenuContent Menu, string ContentRoot);

@@ -106,6 +106,7 @@ public static class DesktopHost
 
             runtime.Step(dt);
             background.Sync(runtime.Device, runtime.Log);
+            ApplyFullScreen(runtime);
 
             Raylib.BeginDrawing();
             scene.Draw(runtime, width, height);
@@ -149,6 +150,20 @@ public static class DesktopHost
         }
 
         return runtime.QuitRequested ? runtime.ExitCode : 0;
+    }
+
+    /// <summary>F11 toggles full screen; the game asks for it through the screen (the settings window).</summary>
+    private static void ApplyFullScreen(Runtime runtime)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            runtime.Screen.FullScreen = !runtime.Screen.FullScreen;
+        }
+
+        if (runtime.Screen.FullScreen != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
     }
 
     /// <summary>

@@ -10,6 +10,9 @@ public sealed class Screen
     /// <summary>The area not covered by notches or rounded corners; the whole window on the desktop.</summary>
     public RectF SafeArea => new(0, 0, Width, Height);
 
+    /// <summary>Whether the game wants the whole screen; the desktop host switches the window to match.</summary>
+    public bool FullScreen { get; set; }
+
     public void SetSize(int width, int height)
     {
         Width = Math.Max(1, width);

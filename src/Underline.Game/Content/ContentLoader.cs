@@ -84,6 +84,6 @@ public static class ContentLoader
         }
     }
 
-    private static ContentObject Open(string file) =>
+    internal static ContentObject Open(string file) =>
         JsonFile.ReadFile(file, JsonFile.Authored, root => new ContentObject(file, "$", root.Clone()));
 }

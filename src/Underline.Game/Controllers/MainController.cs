@@ -44,6 +44,12 @@ public sealed class MainController : Component
     public RouteConfig? SelectedRoute;
     public bool TrainPickerModeForTrainsChangerScene;
     public bool CheatsEnabled;
+
+    /// <summary>Gold the menu's welcome window gives once: set when the save file was broken and the player starts over.</summary>
+    public int StartupCompensationGold;
+
+    /// <summary>The gift for a game lost to a broken save file.</summary>
+    public const int BrokenSaveCompensationGold = 500;
     public float AdCooldown;
     public bool OneSecondRealtimeTickFlag = true;
 
@@ -110,6 +116,13 @@ public sealed class MainController : Component
     public void Reinit()
     {
         Log.Info("MC: REINIT");
+        CreateControllers();
+    }
+
+    /// <summary>Puts another cloud-save provider behind the registry and rebuilds it (tools, tests, a platform's services).</summary>
+    public void UseCloudSaveProvider(ICloudSaveProvider provider)
+    {
+        _cloudSaveManager = new CloudSaveManager(provider);
         CreateControllers();
     }
 
@@ -275,6 +288,10 @@ public sealed class MainController : Component
         _cloudSaveManager ??= new CloudSaveManager(new OfflineCloudSaveProvider(log));
         var serialization = new SerializationController(Runtime.Data, Runtime.Preferences, log, Runtime.Clock, _cloudSaveManager);
         SerializationController = serialization;
+        if (serialization.LocalSaveWasBroken)
+        {
+            StartupCompensationGold = BrokenSaveCompensationGold;
+        }
         var resources = new ResourcesController(serialization, GeneralSettingsConfig);
         ResourcesController = resources;
         var locations = new LocationsController(LocationsConfig);

@@ -69,6 +69,9 @@ public class SerializationController
 
     public CloudSaveManager CloudSaveManager { get; }
 
+    /// <summary>The save file could not be read at start and was set aside: the player starts over.</summary>
+    public bool LocalSaveWasBroken { get; private set; }
+
     /// <summary>A local save is waiting for the next tick.</summary>
     public bool ShouldSaveOnNextTick
     {
@@ -433,6 +436,7 @@ public class SerializationController
                 _log.Error("Bad local save, using defaults");
                 _log.Error(e.Message);
                 broken = true;
+                LocalSaveWasBroken = true;
                 if (!KeepBadFile(bytes))
                 {
                     return null;

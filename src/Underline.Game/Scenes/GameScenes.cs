@@ -12,11 +12,11 @@ public static class GameScenes
     public const string World = "World";
     public const string TrainsChanger = "TrainsChanger";
 
-    public static void Register(Runtime runtime, GameContent content, WorldSettings world, IReadOnlyList<CityLayout> layouts, LaunchOptions? launch = null)
+    public static void Register(Runtime runtime, GameContent content, WorldSettings world, IReadOnlyList<CityLayout> layouts, LaunchOptions? launch = null, MenuContent? menu = null)
     {
         var loading = new LoadingSceneBuilder(content, world, launch ?? new LaunchOptions());
         runtime.Scenes.Register(LoadingSceneBuilder.SceneName, loading.Build);
-        runtime.Scenes.Register(MainMenuSceneBuilder.SceneName, MainMenuSceneBuilder.Build);
+        runtime.Scenes.Register(MainMenuSceneBuilder.SceneName, new MainMenuSceneBuilder(content, menu ?? new MenuContent(), layouts).Build);
         runtime.Scenes.Register(World, WorldSceneBuilder.Build);
         runtime.Scenes.Register(TrainsChanger, PlaceholderSceneBuilder.For("Garage"));
         LocationScenes.Register(runtime, content.LocationsConfig, layouts);

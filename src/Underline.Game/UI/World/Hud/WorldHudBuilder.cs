@@ -62,6 +62,7 @@ public static class WorldHudBuilder
         var noticesCanvas = NoticesUIBuilder.Canvas(scene);
         var notices = NoticesUIBuilder.BuildAll(scene, noticesCanvas);
         SavingOffLabel.Build(noticesCanvas);
+        notices.NoEnoughResources.OpenShop = Shop.ShopUIBuilder.Build(canvas, notices).Show;
         view.RouteEndWindows = RouteEndUIBuilder.Build(canvas, notices.AdsView);
         view.InfoLabelView = notices.InfoLabel;
         world.UI = view;
