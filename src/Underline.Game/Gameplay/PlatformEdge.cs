@@ -1,4 +1,5 @@
 using System.Numerics;
+using Underline.Engine.Core;
 using Underline.Engine.Physics;
 using Underline.Game.World;
 using Underline.Game.World.Station;
@@ -50,10 +51,10 @@ public sealed class PlatformEdge
     }
 
     /// <summary>The edge of a way's platform; null for a depot, a way without track or a station without floors.</summary>
-    public static PlatformEdge? Of(StationWayView way)
+    public static PlatformEdge? Of(PlatformWay way)
     {
-        var station = way.SceneObject.GetComponentInParent<RealStationView>(includeInactive: true);
-        if (station == null || station.Depot || way.WayPoints == null)
+        var station = way.Station;
+        if (station == null || way.Depot || way.WayPoints == null)
         {
             return null;
         }
@@ -76,20 +77,20 @@ public sealed class PlatformEdge
         var side = local.X >= floor.Center.X ? 1f : -1f;
         var length = Vector3.Distance(trackStart, trackEnd);
         var direction = length > 0f ? (trackEnd - trackStart) / length : Vector3.UnitZ;
-        var stop = way.SceneObject.GetComponentInChildren<TrainStopView>(includeInactive: true);
+        var stop = way.Way.GetComponentInChildren<TrainStopView>(includeInactive: true);
         var stopAt = stop != null ? Vector3.Dot(stop.Transform.Position - trackStart, direction) : length;
         var to = Math.Clamp(stopAt - FromStop, EndMargin, MathF.Max(EndMargin, length - EndMargin));
         var from = Math.Clamp(to - Span, EndMargin, to);
         return new PlatformEdge(floor, side, trackStart + (direction * from), trackStart + (direction * to));
     }
 
-    private static BoxCollider? NearestFloor(RealStationView station, Vector3 point)
+    private static BoxCollider? NearestFloor(SceneObject station, Vector3 point)
     {
         BoxCollider? best = null;
         var bestDistance = float.PositiveInfinity;
-        foreach (var collider in station.SceneObject.GetComponentsInChildren<BoxCollider>(includeInactive: true))
+        foreach (var collider in station.GetComponentsInChildren<BoxCollider>(includeInactive: true))
         {
-            if (!collider.CompareTag(RealStationView.FloorTag))
+            if (!collider.CompareTag(PlatformWay.FloorTag))
             {
                 continue;
             }

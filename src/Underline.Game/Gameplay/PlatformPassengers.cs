@@ -32,10 +32,10 @@ public static class PlatformPassengers
     };
 
     /// <summary>Adds <paramref name="count"/> figures under the way's passenger root; returns how many were placed (0 without a floor).</summary>
-    public static int Populate(StationWayView way, SceneObject[] skins, int count)
+    public static int Populate(PlatformWay way, SceneObject[] skins, int count)
     {
         var root = way.Passengers;
-        var runtime = way.SceneObject.Runtime;
+        var runtime = way.Way.Runtime;
         var edge = root != null && runtime != null && count > 0 ? PlatformEdge.Of(way) : null;
         if (edge == null)
         {

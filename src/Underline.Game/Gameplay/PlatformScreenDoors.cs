@@ -27,7 +27,7 @@ public static class PlatformScreenDoors
     public const float EdgeInset = 0.35f;
 
     /// <summary>The doors object (with its animation player) under the way, or null without a platform floor.</summary>
-    public static SceneObject? Build(StationWayView way)
+    public static SceneObject? Build(PlatformWay way)
     {
         var edge = PlatformEdge.Of(way);
         if (edge == null)
@@ -45,7 +45,7 @@ public static class PlatformScreenDoors
             return null;
         }
 
-        var root = way.SceneObject.CreateChild(ObjectName);
+        var root = way.Way.CreateChild(ObjectName);
         root.SetActive(false);
         root.Transform.Position = from;
         root.Transform.Rotation = MathUtil.LookRotation(to - from, Vector3.UnitY);

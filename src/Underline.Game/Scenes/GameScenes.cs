@@ -9,8 +9,8 @@ namespace Underline.Game.Scenes;
 /// <summary>Registers every named scene of a normal run with the runtime (the developer scenes are in <see cref="Dev.DevScenes"/>).</summary>
 public static class GameScenes
 {
-    public const string World = "World";
-    public const string TrainsChanger = "TrainsChanger";
+    public const string World = SceneNames.World;
+    public const string TrainsChanger = SceneNames.TrainsChanger;
 
     public static void Register(Runtime runtime, GameContent content, WorldSettings world, IReadOnlyList<CityLayout> layouts, LaunchOptions? launch = null, MenuContent? menu = null)
     {

@@ -26,7 +26,7 @@ public sealed class UIDailyReward : Component
     public LootboxConfig? specialReward;
     public int day;
     public bool specialUnlocked;
-    public MainMenuView? mainUI;
+    public IMainMenu? mainUI;
 
     private readonly Action _onTimer;
     private readonly List<UIDailyRewardWidget> _tiles = new();
@@ -58,7 +58,7 @@ public sealed class UIDailyReward : Component
 
     public void UpdateUI()
     {
-        mainUI ??= GetComponentInParent<MainMenuView>(includeInactive: true) ?? Runtime.Scenes.FindObjectOfType<MainMenuView>(includeInactive: true);
+        mainUI ??= GetComponentInParent<IMainMenu>(includeInactive: true) ?? Runtime.Scenes.FindObjectOfType<IMainMenu>(includeInactive: true);
         if (MainController.GeneralSettingsController is { } settings)
         {
             day = settings.GeneralSettings.DaysRewarded;

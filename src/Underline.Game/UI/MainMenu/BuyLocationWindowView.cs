@@ -18,7 +18,7 @@ public sealed class BuyLocationWindowView : Component
     public Text? unlockLocationText;
     public string unlockTextTemplate = "UNLOCK {0}?";
 
-    private MainMenuView? mainUI;
+    private IMainMenu? mainUI;
     private WorldView? worldUI;
     private RouteConfig? route;
     private NoEnoughResourcesWindowView? noResourcesWindow;
@@ -76,16 +76,7 @@ public sealed class BuyLocationWindowView : Component
             MainController.TasksController.UnlockRoute(route.Name);
             mainUI?.PlaySound("Reward");
             worldUI?.InterfaceSound?.Invoke("Reward", 1f);
-            if (mainUI is not null)
-            {
-                mainUI.RouteListView?.SceneObject.SetActive(true);
-                if (route.group is not null)
-                {
-                    mainUI.CityListView?.SelectCity(route.group);
-                }
-
-                mainUI.RouteListView?.SelectRoute(route);
-            }
+            mainUI?.ShowUnlockedRoute(route);
 
             worldUI?.UpdateUI();
             GameAnalytics.OnEvent("route_unlock", new Dictionary<string, object> { ["route"] = route.Name });
@@ -111,7 +102,7 @@ public sealed class BuyLocationWindowView : Component
         }
 
         _found = true;
-        mainUI = GetComponentInParent<MainMenuView>(includeInactive: true) ?? Runtime.Scenes.FindObjectOfType<MainMenuView>(includeInactive: true);
+        mainUI = GetComponentInParent<IMainMenu>(includeInactive: true) ?? Runtime.Scenes.FindObjectOfType<IMainMenu>(includeInactive: true);
         worldUI = GetComponentInParent<WorldView>(includeInactive: true);
         noResourcesWindow = mainUI?.NoEnoughResourcesWindowView ?? Runtime.Scenes.FindObjectOfType<NoEnoughResourcesWindowView>(includeInactive: true);
     }

@@ -11,7 +11,7 @@ public sealed class CityListView : Component
     public SceneObject? buttonsRoot;
     public SceneObject? template;
     public CityButtonView[] cityList = Array.Empty<CityButtonView>();
-    public MainMenuView? mainUI;
+    public IMainMenu? mainUI;
     public RouteListView? routeList;
     public int selectedItemIdx;
 
@@ -69,7 +69,7 @@ public sealed class CityListView : Component
             return;
         }
 
-        mainUI ??= GetComponentInParent<MainMenuView>(includeInactive: true);
+        mainUI ??= GetComponentInParent<IMainMenu>(includeInactive: true);
         routeList = SceneObject.Parent?.GetComponentInChildren<RouteListView>(includeInactive: true);
         foreach (var old in SceneObject.GetComponentsInChildren<CityButtonView>(includeInactive: true))
         {

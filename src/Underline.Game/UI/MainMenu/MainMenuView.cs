@@ -19,7 +19,7 @@ namespace Underline.Game.UI.MainMenu;
 /// The main menu: balances, the current train, the city and route pages, and the way into every
 /// window of the menu (unlock, welcome, daily reward, garage, shop, settings, administration, cloud conflict).
 /// </summary>
-public sealed class MainMenuView : Component
+public sealed class MainMenuView : Component, IMainMenu
 {
     /// <summary>Taps on the hidden hot spot further apart than this start the count again.</summary>
     public const double CheatsTapWindowSeconds = 0.6;
@@ -35,6 +35,8 @@ public sealed class MainMenuView : Component
     public BuyLocationWindowView? BuyLocationWindowView;
     public Image? CurrentTrainImage;
     public NoEnoughResourcesWindowView? NoEnoughResourcesWindowView;
+
+    NoEnoughResourcesWindowView? IMainMenu.NoEnoughResourcesWindowView => NoEnoughResourcesWindowView;
     public ResourcesPanelView? ResourcesPanelView;
     public ShopWindowView? ShopWindowView;
     public RouteListView? RouteListView;
@@ -42,6 +44,8 @@ public sealed class MainMenuView : Component
     public WelcomeWindowView? WelcomeWindowView;
     public UIDailyReward? DailyRewardView;
     public InfoLabelView? InfoLabelView;
+
+    InfoLabelView? IMainMenu.InfoLabelView => InfoLabelView;
     public CloudSaveConflictWindowView? CloudSaveConflictWindowView;
     public SettingsWindowView? SettingsWindowView;
     public CreditsWindowView? CreditsWindowView;
@@ -110,6 +114,17 @@ public sealed class MainMenuView : Component
     public void AdminButtonDown() => AdminWindowView?.SceneObject.SetActive(true);
 
     public void ShowBuyRouteWindowView(RouteConfig route) => BuyLocationWindowView?.Show(route);
+
+    public void ShowUnlockedRoute(RouteConfig route)
+    {
+        RouteListView?.SceneObject.SetActive(true);
+        if (route.group is not null)
+        {
+            CityListView?.SelectCity(route.group);
+        }
+
+        RouteListView?.SelectRoute(route);
+    }
 
     /// <summary>Shows the welcome window with a gift of gold; nothing for 0.</summary>
     public void ShowInStartup(int goldCountCompensation)
@@ -272,7 +287,7 @@ public sealed class MainMenuView : Component
         main.SelectedRoute = route;
         main.TrainPickerModeForTrainsChangerScene = route is not null;
         AdsView?.ShowProcessing();
-        Runtime.Scenes.LoadSceneAsync(GameScenes.TrainsChanger, Underline.Engine.Scenes.LoadSceneMode.Single);
+        Runtime.Scenes.LoadSceneAsync(SceneNames.TrainsChanger, Underline.Engine.Scenes.LoadSceneMode.Single);
     }
 
     private IEnumerator CheckCloudSave()

@@ -21,7 +21,7 @@ public sealed class RouteListView : Component
     public Text? startButtonText;
     public Text? tryButtonText;
     public RouteButtonView[] routeButtons = Array.Empty<RouteButtonView>();
-    public MainMenuView? mainUI;
+    public IMainMenu? mainUI;
     public CityListView? cityList;
     public UIRouteInfo? routeInfo;
     public int selectedRouteIdx;
@@ -123,7 +123,7 @@ public sealed class RouteListView : Component
             return;
         }
 
-        mainUI ??= GetComponentInParent<MainMenuView>(includeInactive: true);
+        mainUI ??= GetComponentInParent<IMainMenu>(includeInactive: true);
         cityList = SceneObject.Parent?.GetComponentInChildren<CityListView>(includeInactive: true);
         routeInfo = SceneObject.GetComponentInChildren<UIRouteInfo>(includeInactive: true);
         startButton?.SceneObject.SetActive(false);

@@ -1,6 +1,7 @@
 using Underline.Engine.Core;
 using Underline.Engine.Physics;
 using Underline.Game.Controllers;
+using Underline.Game.Gameplay;
 using Underline.Game.Models.World;
 using Underline.Game.Models.World.Stations;
 
@@ -10,7 +11,7 @@ namespace Underline.Game.World.Station;
 public sealed class RealStationView : BaseStationView, ITrainStationView
 {
     public const float DefaultTrainShiftForStart = 100f;
-    public const string FloorTag = "Floor";
+    public const string FloorTag = PlatformWay.FloorTag;
 
     /// <summary>The platform way used in the Strait direction.</summary>
     public StationWayView? Strait;

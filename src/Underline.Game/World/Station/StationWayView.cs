@@ -194,7 +194,7 @@ public sealed class StationWayView : Component, ITrainStationWay
         stationView = GetComponentInParent<RealStationView>(includeInactive: true);
         if (Passengers != null && Passengers.GetComponentInChildren<PassengerController>(includeInactive: true) == null && GeneratedPassengerCount > 0)
         {
-            PlatformPassengers.Populate(this, PassengerSkinLibraryView.For(SceneObject).Templates, GeneratedPassengerCount);
+            PlatformPassengers.Populate(AsPlatformWay(), PassengerSkinLibraryView.For(SceneObject).Templates, GeneratedPassengerCount);
         }
 
         passers = Passengers != null ? Passengers.GetComponentsInChildren<PassengerController>(includeInactive: true).ToArray() : [];
@@ -207,7 +207,7 @@ public sealed class StationWayView : Component, ITrainStationWay
         var screenDoorsShown = settings?.Route?.IsModePrecision == true || settings?.IsPassengerMode == true;
         if (PassengerDoors == null && screenDoorsShown && BuildScreenDoors)
         {
-            PassengerDoors = PlatformScreenDoors.Build(this);
+            PassengerDoors = PlatformScreenDoors.Build(AsPlatformWay());
         }
 
         if (PassengerDoors != null)
@@ -306,5 +306,12 @@ public sealed class StationWayView : Component, ITrainStationWay
         {
             currentUnboardingFX = null;
         }
+    }
+
+    /// <summary>This way as the platform builders see it.</summary>
+    private PlatformWay AsPlatformWay()
+    {
+        var station = SceneObject.GetComponentInParent<RealStationView>(includeInactive: true);
+        return new PlatformWay(SceneObject, WayPoints, Passengers, station?.SceneObject, station?.Depot ?? false);
     }
 }
