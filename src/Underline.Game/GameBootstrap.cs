@@ -47,6 +47,7 @@ public static class GameBootstrap
             return 2;
         }
 
+        Services.ServiceSettings.Current = Services.ServiceSettingsReader.Load(contentRoot, runtime.Data, launch.CloudDir, Environment.GetEnvironmentVariable, log);
         if (launch.ListRoutes)
         {
             RouteList.Print(content, world, Console.Out, log);

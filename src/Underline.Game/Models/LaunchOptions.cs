@@ -21,6 +21,9 @@ public sealed class LaunchOptions
     /// <summary>Print every route and quit.</summary>
     public bool ListRoutes;
 
+    /// <summary>The synced folder that keeps the cloud copy of the saved game.</summary>
+    public string? CloudDir;
+
     /// <summary>Parses the game's own options; returns null with a message for anything it does not know.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -48,6 +51,12 @@ public sealed class LaunchOptions
                 case "--list-routes":
                     o.ListRoutes = true;
                     break;
+                case "--cloud-dir" when i + 1 < args.Count:
+                    o.CloudDir = args[++i];
+                    break;
+                case "--cloud-dir":
+                    error = "--cloud-dir needs a folder after it";
+                    return null;
                 case "--scene" or "--route":
                     error = args[i] + " needs a name after it";
                     return null;

@@ -40,6 +40,7 @@ public sealed class LoadingSceneBuilder
         mc.TrainsConfig = _content.TrainsConfig;
         mc.WorldSettings = _world;
         mc.Launch = _launch;
+        main.AddComponent<Services.RemoteSettings.ServicesBootstrap>();
 
         var cam = scene.CreateObject("Camera").AddComponent<Camera>();
         cam.ClearColor = Color.FromHex("#0B0D10");
