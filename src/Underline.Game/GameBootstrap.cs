@@ -47,7 +47,6 @@ public static class GameBootstrap
             return 2;
         }
 
-        Services.ServiceSettings.Current = Services.ServiceSettingsReader.Load(contentRoot, runtime.Data, launch.CloudDir, Environment.GetEnvironmentVariable, log);
         if (launch.ListRoutes)
         {
             RouteList.Print(content, world, Console.Out, log);
@@ -72,6 +71,9 @@ public static class GameBootstrap
             Utils.SceneLoader.SceneToLoad = launch.Scene;
         }
 
+        var services = Services.ServiceSettingsReader.Load(contentRoot, runtime.Data, launch.CloudDir, Environment.GetEnvironmentVariable, log);
+        Services.ServiceSettings.Current = services;
+        MetricsAnalyticsProvider.Activate(runtime, services);
         runtime.Scenes.LoadScene(LoadingSceneBuilder.SceneName);
         return null;
     }
