@@ -101,7 +101,7 @@ public sealed class MainController : Component
     {
         Log.Info("MC: INIT");
         CreateControllers();
-        Ads = new AdManager(Log);
+        Ads = MediationAdManager.Create(SceneObject, Services.ServiceSettings.Current);
         Ads.Init();
         Ads.toggleMute = ToggleMuteFromAnotherThread;
     }
@@ -137,6 +137,7 @@ public sealed class MainController : Component
         TasksController = null!;
         GeneralSettingsController = null!;
         TrainsController = null!;
+        (Ads as IDisposable)?.Dispose();
         Ads = null;
     }
 
