@@ -268,7 +268,7 @@ public sealed class MainController : Component
     private void CreateControllers()
     {
         var log = Log;
-        _cloudSaveManager ??= new CloudSaveManager(new OfflineCloudSaveProvider(log));
+        _cloudSaveManager ??= new CloudSaveManager(new GameServicesCloudSaveProvider(new Services.CloudSave.GameServices.SyncedFolderGameServices(() => Services.ServiceSettings.Current.CloudFolder), log));
         var serialization = new SerializationController(Runtime.Data, Runtime.Preferences, log, Runtime.Clock, _cloudSaveManager);
         SerializationController = serialization;
         var resources = new ResourcesController(serialization, GeneralSettingsConfig);
