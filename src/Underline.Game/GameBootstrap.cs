@@ -100,6 +100,9 @@ public static class GameBootstrap
             Utils.SceneLoader.SceneToLoad = launch.Scene;
         }
 
+        var services = Services.ServiceSettingsReader.Load(setup.ContentRoot, runtime.Data, launch.CloudDir, Environment.GetEnvironmentVariable, log);
+        Services.ServiceSettings.Current = services;
+        MetricsAnalyticsProvider.Activate(runtime, services);
         runtime.Scenes.LoadScene(LoadingSceneBuilder.SceneName);
         return null;
     }

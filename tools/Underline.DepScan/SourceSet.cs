@@ -37,8 +37,11 @@ internal sealed class SourceSet
                 trees.Add(Parse(file, options));
         }
 
+        // The framework and the game's packages (this tool references the game project so they come
+        // along), but not the game's own assemblies: their sources are in the compilation.
         var references = ((string?)AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES") ?? "")
             .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Where(path => !Path.GetFileName(path).StartsWith("Underline.", StringComparison.Ordinal))
             .Select(path => MetadataReference.CreateFromFile(path));
         Compilation = CSharpCompilation.Create(
             "DepScan",

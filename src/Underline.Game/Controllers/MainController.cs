@@ -107,7 +107,7 @@ public sealed class MainController : Component
     {
         Log.Info("MC: INIT");
         CreateControllers();
-        Ads = new AdManager(Log);
+        Ads = MediationAdManager.Create(SceneObject, Services.ServiceSettings.Current);
         Ads.Init();
         Ads.toggleMute = ToggleMuteFromAnotherThread;
     }
@@ -150,6 +150,7 @@ public sealed class MainController : Component
         TasksController = null!;
         GeneralSettingsController = null!;
         TrainsController = null!;
+        (Ads as IDisposable)?.Dispose();
         Ads = null;
     }
 
@@ -285,7 +286,7 @@ public sealed class MainController : Component
     private void CreateControllers()
     {
         var log = Log;
-        _cloudSaveManager ??= new CloudSaveManager(new OfflineCloudSaveProvider(log));
+        _cloudSaveManager ??= new CloudSaveManager(new GameServicesCloudSaveProvider(new Services.CloudSave.GameServices.SyncedFolderGameServices(() => Services.ServiceSettings.Current.CloudFolder), log));
         var serialization = new SerializationController(Runtime.Data, Runtime.Preferences, log, Runtime.Clock, _cloudSaveManager);
         SerializationController = serialization;
         if (serialization.LocalSaveWasBroken)

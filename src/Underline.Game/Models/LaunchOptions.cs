@@ -21,6 +21,9 @@ public sealed class LaunchOptions
     /// <summary>Print every route and quit.</summary>
     public bool ListRoutes;
 
+    /// <summary>The synced folder that keeps the cloud copy of the saved game.</summary>
+    public string? CloudDir;
+
     /// <summary>Start the player's train at the last station's stop mark (tests and screenshots of the route end).</summary>
     public bool StartAtLastStation;
 
@@ -36,6 +39,7 @@ public sealed class LaunchOptions
           --start-at-last-station
                                 with --route: start the train standing at the last station's
                                 stop mark (tests and screenshots of the route end)
+          --cloud-dir DIR       keep the cloud copy of the saved game in DIR (a synced folder)
         """;
 
     /// <summary>Parses the game's own options; returns null with a message for anything it does not know.</summary>
@@ -75,6 +79,13 @@ public sealed class LaunchOptions
                     break;
                 case "--start-at-last-station":
                     o.StartAtLastStation = true;
+                    break;
+                case "--cloud-dir":
+                    if (!TakeValue(args, ref i, out o.CloudDir, out error))
+                    {
+                        return null;
+                    }
+
                     break;
                 default:
                     error = "Unknown option: " + args[i];

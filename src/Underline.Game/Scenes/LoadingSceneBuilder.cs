@@ -40,6 +40,8 @@ public sealed class LoadingSceneBuilder
         mc.TrainsConfig = _content.TrainsConfig;
         mc.WorldSettings = _world;
         mc.Launch = _launch;
+        main.AddComponent<Services.RemoteSettings.ServicesBootstrap>();
+        main.AddComponent<Services.Analytics.MetricsAnalyticsProvider>();
 
         var cam = scene.CreateObject("Camera").AddComponent<Camera>();
         cam.ClearColor = Color.FromHex("#0B0D10");
