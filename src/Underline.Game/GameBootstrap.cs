@@ -59,6 +59,7 @@ public static class GameBootstrap
             return 2;
         }
 
+        SoundLibrary.Load(runtime, content, contentRoot);
         GameScenes.Register(runtime, content, world, contentRoot, launch);
         if (launch.Scene is not null)
         {
