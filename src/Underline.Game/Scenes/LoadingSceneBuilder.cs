@@ -39,6 +39,7 @@ public sealed class LoadingSceneBuilder
         mc.RoutesConfig = _content.RoutesConfig;
         mc.TrainsConfig = _content.TrainsConfig;
         mc.WorldSettings = _world;
+        mc.AudiosConfig = _content.AudiosConfig;
         mc.Launch = _launch;
 
         var cam = scene.CreateObject("Camera").AddComponent<Camera>();

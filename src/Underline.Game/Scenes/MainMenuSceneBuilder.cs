@@ -23,5 +23,6 @@ public static class MainMenuSceneBuilder
         var view = canvas.AddComponent<MainMenuView>();
         view.QuitButton = quit;
         canvas.AddComponent<ButtonHotkeys>();
+        UISounds.AddClickTo(canvas);
     }
 }
