@@ -1,4 +1,4 @@
 namespace Underline.Engine.Audio;
 
 /// <summary>One voice the recording backend was asked to start.</summary>
-public sealed record RecordedPlay(int Voice, string Clip, bool Loop, VoiceParameters Start);
+public readonly record struct RecordedPlay(int Voice, string Clip, bool Loop, VoiceParameters Start);

@@ -7,12 +7,13 @@ namespace Underline.Engine.Audio;
 public sealed class RecordingAudioBackend : IAudioBackend
 {
     private readonly List<string> _clipNames = new();
-    private readonly Dictionary<int, VoiceParameters> _live = new();
+    // Room enough that recording a long drive does not allocate per play.
+    private readonly Dictionary<int, VoiceParameters> _live = new(256);
 
     public string Description => "recording (silent)";
 
     /// <summary>Every voice started, in order.</summary>
-    public List<RecordedPlay> Plays { get; } = new();
+    public List<RecordedPlay> Plays { get; } = new(8192);
 
     public int StopCount { get; private set; }
 
