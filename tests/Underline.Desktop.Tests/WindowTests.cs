@@ -129,6 +129,15 @@ public sealed class WindowTests : IDisposable
         var log = File.ReadAllText(Path.Combine(_dir, "data", "underline.log"));
         Assert.Contains("Route rs_harbour_line started", log);
         Assert.Contains("Route complete", log);
+        // Sound: the device opens (CI points ALSA at its null device), every clip loads, nothing goes wrong on the way.
+        if (Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH") is not null)
+        {
+            Assert.Contains("Audio device ready", result.Output);
+        }
+
+        Assert.Matches(@"Sound clips loaded: (\d+) of \1,", log);
+        Assert.DoesNotContain("Sound file", log);
+        Assert.DoesNotContain("cannot be loaded by the audio device", log);
         var image = PngImage.Read(Path.Combine(_dir, "shot.png"));
         Assert.True(image.DistinctColors() > 100, "the route-complete screenshot is nearly blank");
         File.Copy(Path.Combine(_dir, "shot.png"), Path.Combine(Path.GetTempPath(), "underline-route-complete.png"), overwrite: true);
