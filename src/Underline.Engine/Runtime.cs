@@ -1,4 +1,5 @@
 using System.Numerics;
+using Underline.Engine.Audio;
 using Underline.Engine.Cameras;
 using Underline.Engine.Core;
 using Underline.Engine.Input;
@@ -23,7 +24,7 @@ namespace Underline.Engine;
 /// Order of one frame: time advances; the interface lays out and handles the pointer; scene loads
 /// make one step; pending starts run; each due physics step runs the fixed updates then the
 /// fixed-step systems; updates; routines resume; late updates; destroyed objects are removed;
-/// the interface lays out again for drawing.
+/// the audio step (real time); the interface lays out again for drawing.
 /// </remarks>
 public sealed class Runtime : IDisposable
 {
@@ -48,6 +49,7 @@ public sealed class Runtime : IDisposable
         Rendering = new RenderWorld();
         Physics = new PhysicsWorld(Log);
         Cameras = new CameraRig();
+        Audio = new AudioSystem(options.AudioBackend ?? new NullAudioBackend(), Log, Rendering);
         _fixedSystems.Add(Physics);
         Random = new RandomSource(options.RandomSeed);
         Clock = options.Clock ?? new SystemClock();
@@ -98,6 +100,9 @@ public sealed class Runtime : IDisposable
     public PhysicsWorld Physics { get; }
 
     public CameraRig Cameras { get; }
+
+    /// <summary>Clips, mixer, playing sources and the listener (the main camera).</summary>
+    public AudioSystem Audio { get; }
 
     public RandomSource Random { get; }
 
@@ -245,6 +250,7 @@ public sealed class Runtime : IDisposable
         Routines.Tick();
         Lifecycle.RunPass(CallKind.LateUpdate);
         Lifecycle.FlushDestroys();
+        Audio.Update(Time.UnscaledDeltaTime);
         UI.Layout();
     }
 
@@ -268,6 +274,7 @@ public sealed class Runtime : IDisposable
             Lifecycle.DestroyNow(persistent[r]);
         }
 
+        Audio.Shutdown();
         if (_fileSink is not null)
         {
             Log.RemoveSink(_fileSink);

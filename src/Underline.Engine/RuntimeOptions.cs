@@ -1,3 +1,4 @@
+using Underline.Engine.Audio;
 using Underline.Engine.Logging;
 using Underline.Engine.Platform;
 
@@ -18,6 +19,9 @@ public sealed class RuntimeOptions
     public IUrlOpener? UrlOpener { get; init; }
 
     public string? AppVersion { get; init; }
+
+    /// <summary>Where sound goes; null plays nothing (<see cref="NullAudioBackend"/>).</summary>
+    public IAudioBackend? AudioBackend { get; init; }
 
     /// <summary>Also write the log to "underline.log" in the data folder.</summary>
     public bool LogToFile { get; init; }

@@ -88,6 +88,7 @@ public static class GameBootstrap
         Utils.GameContext.Adopt(runtime);
         GameAnalytics.Log = log;
         var launch = setup.Launch;
+        SoundLibrary.Load(runtime, setup.Content, setup.ContentRoot);
         GameScenes.Register(runtime, setup.Content, setup.World, setup.Layouts, launch, setup.Menu);
         if (launch.Scene is not null)
         {

@@ -131,6 +131,16 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("Route rs_harbour_line started", log);
         Assert.Contains("Route complete", log);
         Assert.Contains("The window keeps running while minimised", log);
+
+        // Sound: the device opens (CI points ALSA at its null device), every clip loads, nothing goes wrong on the way.
+        if (Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH") is not null)
+        {
+            Assert.Contains("Audio device ready", result.Output);
+        }
+
+        Assert.Matches(@"Sound clips loaded: (\d+) of \1,", log);
+        Assert.DoesNotContain("Sound file", log);
+        Assert.DoesNotContain("cannot be loaded by the audio device", log);
         var image = PngImage.Read(Path.Combine(_dir, "shot.png"));
         Assert.True(image.DistinctColors() > 100, "the route-complete screenshot is nearly blank");
 

@@ -7,10 +7,10 @@ namespace Underline.Engine.Tests;
 /// <summary>A runtime on the headless host with a memory log and one loaded scene.</summary>
 public sealed class EngineFixture
 {
-    public EngineFixture(double frameTime = 0.02)
+    public EngineFixture(double frameTime = 0.02, Audio.IAudioBackend? audio = null)
     {
         Log.AddSink(Memory);
-        Runtime = new Runtime(new RuntimeOptions { Log = Log, RandomSeed = 1 });
+        Runtime = new Runtime(new RuntimeOptions { Log = Log, RandomSeed = 1, AudioBackend = audio });
         Host = new HeadlessHost(Runtime, frameTime);
         Runtime.Scenes.Register("Main", _ => { });
         Runtime.Scenes.LoadScene("Main");

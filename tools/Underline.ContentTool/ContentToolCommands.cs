@@ -9,22 +9,27 @@ namespace Underline.ContentTool;
 /// <summary>The content tool's commands. Exit codes: 0 done, 1 the content is wrong, 2 bad usage.</summary>
 public static class ContentToolCommands
 {
-    public const string Usage = "usage: Underline.ContentTool build-track [--content DIR]";
+    public const string Usage = "usage: Underline.ContentTool build-track|build-sounds [--content DIR] [--no-speech]";
 
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
-        if (args.Length == 0 || args[0] != "build-track")
+        if (args.Length == 0 || (args[0] != "build-track" && args[0] != "build-sounds"))
         {
             errors.WriteLine(Usage);
             return 2;
         }
 
         string? contentRoot = null;
+        var speech = true;
         for (var i = 1; i < args.Length; i++)
         {
             if (args[i] == "--content" && i + 1 < args.Length)
             {
                 contentRoot = args[++i];
+            }
+            else if (args[i] == "--no-speech" && args[0] == "build-sounds")
+            {
+                speech = false;
             }
             else
             {
@@ -41,7 +46,7 @@ public static class ContentToolCommands
             return 2;
         }
 
-        return BuildTrack(contentRoot, output, errors);
+        return args[0] == "build-sounds" ? SoundCommand.BuildSounds(contentRoot, speech, output, errors) : BuildTrack(contentRoot, output, errors);
     }
 
     /// <summary>Builds every location scene of the content folder, checks them and writes the track data asset.</summary>

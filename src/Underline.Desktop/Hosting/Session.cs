@@ -1,3 +1,5 @@
+using Raylib_cs;
+using Underline.Desktop.Audio;
 using Underline.Desktop.Bench;
 using Underline.Engine;
 using Underline.Engine.Logging;
@@ -12,10 +14,13 @@ namespace Underline.Desktop.Hosting;
 /// </summary>
 public sealed class Session : IDisposable
 {
-    private Session(Runtime runtime, string contentRoot)
+    private readonly RaylibAudioBackend? _audio;
+
+    private Session(Runtime runtime, string contentRoot, RaylibAudioBackend? audio)
     {
         Runtime = runtime;
         ContentRoot = contentRoot;
+        _audio = audio;
     }
 
     public Runtime Runtime { get; }
@@ -63,15 +68,23 @@ public sealed class Session : IDisposable
         }
 
         var dataDir = options.DataDir ?? DataFolder.DefaultPath();
+        RaylibAudioBackend? audio = null;
+        if (!options.Headless)
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            audio = RaylibAudioBackend.TryOpen(log);
+        }
+
         var runtime = new Runtime(new RuntimeOptions
         {
             DataFolder = dataDir,
             Log = log,
             LogToFile = true,
             AppVersion = typeof(Session).Assembly.GetName().Version?.ToString(3),
+            AudioBackend = audio,
         });
         runtime.Screen.SetSize(options.Width, options.Height);
-        var session = new Session(runtime, contentRoot);
+        var session = new Session(runtime, contentRoot, audio);
         exitCode = 0;
         switch (options.BenchScene)
         {
@@ -112,5 +125,9 @@ public sealed class Session : IDisposable
         return session;
     }
 
-    public void Dispose() => Runtime.Dispose();
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        _audio?.Dispose();
+    }
 }

@@ -33,12 +33,35 @@ internal sealed class CatalogueReader
 
     public IReadOnlyDictionary<string, RouteConfig> Routes => _routes;
 
+    public IReadOnlyDictionary<string, RouteGroupConfig> Groups => _groups;
+
+    /// <summary>Reads the announcers of a file of their own (written by the content tool) before the routes name them.</summary>
+    public void ReadAnnouncers(ContentObject root)
+    {
+        foreach (var (name, asset) in root.NamedObjects("announcers"))
+        {
+            if (_announcers.ContainsKey(name))
+            {
+                throw new ContentException(asset.File, asset.Path, $"duplicate announcer '{name}'");
+            }
+
+            _announcers.Add(name, ReadAnnouncer(name, asset));
+        }
+
+        root.Finish();
+    }
+
     public RoutesConfig ReadRoutes(ContentObject root)
     {
         var config = new RoutesConfig();
 
         foreach (var (name, asset) in root.NamedObjects("announcers"))
         {
+            if (_announcers.ContainsKey(name))
+            {
+                throw new ContentException(asset.File, asset.Path, $"duplicate announcer '{name}'");
+            }
+
             _announcers.Add(name, ReadAnnouncer(name, asset));
         }
 

@@ -15,6 +15,8 @@ public static class ContentLoader
     public const string SettingsFile = "settings.json";
     public const string LocationsFile = "locations.json";
     public const string LiveriesFile = "liveries.json";
+    public const string AudioFile = "audio.json";
+    public const string AnnouncersFile = "announcers.json";
 
     /// <summary>
     /// Loads the four catalogues from <paramref name="directory"/>. When <paramref name="knownStationIds"/> is given,
@@ -28,12 +30,21 @@ public static class ContentLoader
         var trainsRoot = Open(Path.Combine(directory, TrainsFile));
         var settingsRoot = Open(Path.Combine(directory, SettingsFile));
         var locationsRoot = Open(Path.Combine(directory, LocationsFile));
+        var audioRoot = Open(Path.Combine(directory, AudioFile));
+
+        var announcersPath = Path.Combine(directory, AnnouncersFile);
+        if (File.Exists(announcersPath))
+        {
+            reader.ReadAnnouncers(Open(announcersPath));
+        }
 
         var routes = reader.ReadRoutes(routesRoot);
         var trains = reader.ReadTrains(trainsRoot);
         var settings = CatalogueReader.ReadSettings(settingsRoot);
         var locations = CatalogueReader.ReadLocations(locationsRoot);
         reader.ResolveReferences();
+        var audio = AudioReader.Read(audioRoot);
+        CheckSoundOutputs(routesRoot.File, trainsRoot.File, reader, trains, audio);
         var liveriesPath = Path.Combine(directory, LiveriesFile);
         if (File.Exists(liveriesPath))
         {
@@ -48,7 +59,38 @@ public static class ContentLoader
             }
         }
 
-        return new GameContent(routes, trains, settings, locations) { Routes = reader.Routes };
+        return new GameContent(routes, trains, settings, locations) { Routes = reader.Routes, AudiosConfig = audio };
+    }
+
+    /// <summary>The trains', routes' and groups' own sounds must send to groups of the audio mixer.</summary>
+    private static void CheckSoundOutputs(string routesFile, string trainsFile, CatalogueReader reader, TrainsConfig trains, AudiosConfig audio)
+    {
+        void Check(List<Sound>? sounds, string file, string path)
+        {
+            for (var i = 0; sounds != null && i < sounds.Count; i++)
+            {
+                var output = sounds[i].output;
+                if (output.Length > 0 && audio.masterMixer.FindGroup(output) is null)
+                {
+                    throw new ContentException(file, $"{path}.Sounds[{i}].output", $"unknown mixer group '{output}'");
+                }
+            }
+        }
+
+        for (var i = 0; i < trains.TrainConfigs.Count; i++)
+        {
+            Check(trains.TrainConfigs[i].Sounds, trainsFile, $"$.TrainConfigs[{i}]");
+        }
+
+        foreach (var (name, route) in reader.Routes)
+        {
+            Check(route.Sounds, routesFile, ContentObject.ChildPath("$.routes", name));
+        }
+
+        foreach (var (name, group) in reader.Groups)
+        {
+            Check(group.Sounds, routesFile, ContentObject.ChildPath("$.groups", name));
+        }
     }
 
     /// <summary>Paints per train and livery id; every train and livery named must exist, every colour be #RRGGBB.</summary>

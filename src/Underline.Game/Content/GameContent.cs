@@ -21,6 +21,9 @@ public sealed class GameContent
 
     public LocationsConfig LocationsConfig { get; }
 
+    /// <summary>The audio configuration (audio.json).</summary>
+    public AudiosConfig AudiosConfig { get; init; } = new();
+
     /// <summary>The route with that asset name among all defined routes (listed by a group or not), or null.</summary>
     public RouteConfig? FindRoute(string name) => Routes.TryGetValue(name, out var route) ? route : null;
 

@@ -34,12 +34,14 @@ public sealed class MainController : Component
     public RoutesConfig RoutesConfig = new();
     public TrainsConfig TrainsConfig = new();
     public WorldSettings WorldSettings = new();
+    public AudiosConfig AudiosConfig = new();
 
     /// <summary>What the command line asked for at start.</summary>
     public LaunchOptions Launch = new();
 
     // Run-time state.
     public AdManager? Ads;
+    public AudioController? AudioController;
     public WorldLoadingSettings? WorldLoadingSettings;
     public RouteConfig? SelectedRoute;
     public bool TrainPickerModeForTrainsChangerScene;
@@ -54,8 +56,8 @@ public sealed class MainController : Component
     public bool OneSecondRealtimeTickFlag = true;
 
     /// <summary>
-    /// Where mute requests from the ad thread are applied on the main thread (the audio controller's
-    /// mute toggle). Nothing is applied while no audio is wired in.
+    /// Where mute requests from the ad thread are applied on the main thread: the audio controller's
+    /// mute toggle once it exists.
     /// </summary>
     public Action<bool>? ApplyMute;
 
@@ -107,6 +109,8 @@ public sealed class MainController : Component
     {
         Log.Info("MC: INIT");
         CreateControllers();
+        AudioController = new AudioController(AudiosConfig, Transform);
+        ApplyMute = AudioController.ToggleMute;
         Ads = MediationAdManager.Create(SceneObject, Services.ServiceSettings.Current);
         Ads.Init();
         Ads.toggleMute = ToggleMuteFromAnotherThread;
@@ -117,6 +121,7 @@ public sealed class MainController : Component
     {
         Log.Info("MC: REINIT");
         CreateControllers();
+        AudioController?.OnVolumeChange();
     }
 
     /// <summary>Puts another cloud-save provider behind the registry and rebuilds it (tools, tests, a platform's services).</summary>
@@ -138,6 +143,7 @@ public sealed class MainController : Component
     /// <summary>Stops the ticks, empties the registry and drops the ad manager.</summary>
     public void Finish()
     {
+        AudioController?.StopAll();
         StopRoutine(_halfSecondTick);
         StopRoutine(_oneSecondTick);
         _halfSecondTick = null;
@@ -151,6 +157,8 @@ public sealed class MainController : Component
         GeneralSettingsController = null!;
         TrainsController = null!;
         (Ads as IDisposable)?.Dispose();
+        AudioController = null;
+        ApplyMute = null;
         Ads = null;
     }
 
@@ -266,9 +274,12 @@ public sealed class MainController : Component
         }
 
         _ticksStarted = true;
+        AudioController?.OnVolumeChange();
         _halfSecondTick = StartRoutine(HalfSecondRealtimeTick());
         _oneSecondTick = StartRoutine(OneSecondPlaytimeTick());
     }
+
+    protected override void Update() => AudioController?.Update();
 
     protected override void OnDestroy()
     {

@@ -98,6 +98,7 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
         PlayerMode = settings.IsPassengerMode;
         var views = LocationsView?.Stations;
         var context = TrainRunContext.FromRegistry(route, isPlayerTrain: true, world: this, stationViews: views, carriageViews: CarriageViews);
+        WireSound(context);
         PlayerTrain!.Init(settings.Train!, waypoints, stations, startStationId, finishStationId, context);
         UI?.Init(this, settings, route, PlayerTrain, context.Settings);
         OnPlayerMode(PlayerMode);
@@ -145,6 +146,21 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
         }
 
         PlayerTrain?.SceneObject.SetActive(!mode);
+    }
+
+    /// <summary>The player's train tells the mixer where the listener is; the driving display plays its interface sounds.</summary>
+    private void WireSound(TrainRunContext context)
+    {
+        if (MainController.Instance?.AudioController is not { } audio)
+        {
+            return;
+        }
+
+        context.UpdateListenerPosition = audio.UpdateListenerPosition;
+        if (UI is UI.World.WorldView view)
+        {
+            view.InterfaceSound ??= audio.Play;
+        }
     }
 
     public void PauseGame(bool isStop)

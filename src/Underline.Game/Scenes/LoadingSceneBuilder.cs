@@ -39,6 +39,7 @@ public sealed class LoadingSceneBuilder
         mc.RoutesConfig = _content.RoutesConfig;
         mc.TrainsConfig = _content.TrainsConfig;
         mc.WorldSettings = _world;
+        mc.AudiosConfig = _content.AudiosConfig;
         mc.Launch = _launch;
         main.AddComponent<Services.RemoteSettings.ServicesBootstrap>();
         main.AddComponent<Services.Analytics.MetricsAnalyticsProvider>();

@@ -69,6 +69,8 @@ public sealed class MainMenuSceneBuilder
         windows.Add(Marker(notices.AdsView.SceneObject, null, ignoreEscape: true));
         BuildNavigator(scene, canvas, windows);
         SavingOffLabel.Build(canvas);
+        view.InterfaceSound = UISounds.Play;
+        UISounds.AddClickTo(canvas);
     }
 
     private static MenuWindow Marker(SceneObject window, Button? close, bool ignoreEscape = false)

@@ -27,6 +27,7 @@ public static class WorldSceneBuilder
         world.PlayerTrain = train.AddComponent<TrainController>();
         train.AddComponent<TrainTraitMovement>();
         train.AddComponent<TrainTraitAutopilot>();
+        train.AddComponent<TrainTraitSounds>();
         var trainCameras = train.AddComponent<TrainTraitCameras>();
         trainCameras.FlybyCamOffset = new Vector3(24f, 1.8f, 2.7f);
         trainCameras.ForwardCamSpeedToFOVFactor = 0.3f;

@@ -33,6 +33,15 @@ public sealed class ContentFolder : IDisposable
         { "LocationConfigs": [ { "Id": "city", "Scene": "City" } ] }
         """;
 
+    public const string Audio = """
+        { "mixer": { "groups": [ { "name": "Master", "parameter": "MasterVol" }, { "name": "Music", "parent": "Master", "parameter": "MusicVol" },
+                                 { "name": "SFX", "parent": "Master", "parameter": "SFXVol" }, { "name": "Notification", "parent": "Master", "parameter": "NotificationVol" } ],
+                     "snapshots": { "InsideTrain": { "SFX": { "volume": -6, "lowPass": 1500 } }, "OutsideTrain": {} } },
+          "trainOutput": "SFX",
+          "sounds": [ { "name": "Click", "clip": "ui/click", "output": "SFX" }, { "name": "Music", "clip": "music/drive", "output": "Music" } ],
+          "TrainAudioConfigs": [ { "AudioClip": "a0", "AudioClipWheels": "w0", "MinTrainSpeed": 0, "MaxTrainSpeed": 40, "Mixing": 10 } ] }
+        """;
+
     public ContentFolder()
     {
         Directory = Path.Combine(Path.GetTempPath(), "underline-content-" + Guid.NewGuid().ToString("N"));
@@ -41,6 +50,7 @@ public sealed class ContentFolder : IDisposable
         Write(ContentLoader.TrainsFile, Trains);
         Write(ContentLoader.SettingsFile, Settings);
         Write(ContentLoader.LocationsFile, Locations);
+        Write(ContentLoader.AudioFile, Audio);
     }
 
     public string Directory { get; }

@@ -14,7 +14,8 @@ public class DamagedContentTests
     private static readonly string[] Files =
     [
         ContentLoader.RoutesFile, ContentLoader.TrainsFile, ContentLoader.SettingsFile, ContentLoader.LocationsFile,
-        ContentLoader.LiveriesFile, "cities/riverside.json", "cities/highgate.json", "cities/eastport.json", GameBootstrap.TrackAssetPath,
+        ContentLoader.LiveriesFile, ContentLoader.AudioFile, ContentLoader.AnnouncersFile, MenuContentReader.DailyRewardFile, MenuContentReader.CreditsFile,
+        "cities/riverside.json", "cities/highgate.json", "cities/eastport.json", GameBootstrap.TrackAssetPath,
     ];
 
     [Fact]
@@ -78,7 +79,8 @@ public class DamagedContentTests
     {
         try
         {
-            var (_, _, layouts) = GameBootstrap.LoadContent(dir);
+            var (content, _, layouts) = GameBootstrap.LoadContent(dir);
+            MenuContentReader.Load(dir, content.TrainsConfig);
             foreach (var layout in layouts)
             {
                 // The tunnel points are the part of a layout whose size follows its numbers.
@@ -97,13 +99,14 @@ public class DamagedContentTests
         }
     }
 
+    // Every data file start-up reads (the JSON ones; pictures, fonts and sounds are not loaded here).
     private static void CopyContent(string dir)
     {
-        foreach (var file in Files)
+        foreach (var source in Directory.EnumerateFiles(RepoPaths.Content, "*.json", SearchOption.AllDirectories))
         {
-            var target = Path.Combine(dir, file);
+            var target = Path.Combine(dir, Path.GetRelativePath(RepoPaths.Content, source));
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(Path.Combine(RepoPaths.Content, file), target);
+            File.Copy(source, target);
         }
     }
 }

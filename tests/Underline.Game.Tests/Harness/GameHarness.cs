@@ -1,4 +1,5 @@
 using Underline.Engine;
+using Underline.Engine.Audio;
 using Underline.Engine.Hosting;
 using Underline.Engine.Logging;
 using Underline.Engine.Platform;
@@ -24,6 +25,7 @@ public sealed class GameHarness : IDisposable
             Log = Log,
             RandomSeed = 7,
             Clock = Clock,
+            AudioBackend = Audio,
         });
         Host = new HeadlessHost(Runtime, 1.0 / 60.0);
         if (start)
@@ -42,6 +44,9 @@ public sealed class GameHarness : IDisposable
     public ManualClock Clock { get; } = new(new DateTime(2026, 12, 23, 10, 0, 0, DateTimeKind.Utc));
 
     public Runtime Runtime { get; }
+
+    /// <summary>What the game asked the sound device to play.</summary>
+    public RecordingAudioBackend Audio { get; } = new();
 
     public HeadlessHost Host { get; }
 

@@ -31,6 +31,7 @@ public static class WorldHudBuilder
         var root = canvas.CreateChild("WorldUI");
         root.AddComponent<RectTransform>().Stretch();
         var view = root.AddComponent<WorldView>();
+        view.InterfaceSound = UISounds.Play;
 
         var trainUi = UIFactory.Group(root, "TrainUI");
         view.TrainUI = trainUi;

@@ -92,6 +92,7 @@ public sealed class PauseWindowView : Component
     {
         var settings = MainController.GeneralSettingsController;
         settings.ChangeMusicVolume(settings.GeneralSettings.MusicValue > VolumeOnThreshold ? 0f : 1f);
+        MainController.Instance?.AudioController?.OnVolumeChange();
         UpdateView();
     }
 
@@ -99,6 +100,7 @@ public sealed class PauseWindowView : Component
     {
         var settings = MainController.GeneralSettingsController;
         settings.ChangeSFXVolume(settings.GeneralSettings.SFXValue > VolumeOnThreshold ? 0f : 1f);
+        MainController.Instance?.AudioController?.OnVolumeChange();
         UpdateView();
     }
 

@@ -36,6 +36,7 @@ public static class RouteEndUIBuilder
         windows.RouteFail = BuildRouteFail(root, windows);
         windows.Pause = BuildPause(root, windows);
         root.AddComponent<ButtonHotkeys>();
+        UISounds.AddClickTo(root);
         if (adsView is not null)
         {
             windows.SetAdsView(adsView);

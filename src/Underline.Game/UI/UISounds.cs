@@ -1,0 +1,23 @@
+using Underline.Engine.Core;
+using Underline.Engine.UI;
+using Underline.Game.Controllers;
+
+namespace Underline.Game.UI;
+
+/// <summary>The interface click on buttons.</summary>
+public static class UISounds
+{
+    public static void Click() => MainController.Instance?.AudioController?.PlayClickSound();
+
+    /// <summary>A named interface sound ("Reward", "CameraSwitch") at a volume factor.</summary>
+    public static void Play(string name, float volume) => MainController.Instance?.AudioController?.Play(name, volume);
+
+    /// <summary>Every button under <paramref name="root"/> (hidden ones too) clicks when pressed.</summary>
+    public static void AddClickTo(SceneObject root)
+    {
+        foreach (var button in root.GetComponentsInChildren<Button>(includeInactive: true))
+        {
+            button.Clicked += Click;
+        }
+    }
+}
