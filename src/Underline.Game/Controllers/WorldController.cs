@@ -148,7 +148,7 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
         PlayerTrain?.SceneObject.SetActive(!mode);
     }
 
-    /// <summary>The player's train tells the mixer where the listener is; the driving display plays its interface sounds.</summary>
+    /// <summary>The player's train tells the mixer where the listener is (the display's own sounds are wired where it is built).</summary>
     private void WireSound(TrainRunContext context)
     {
         if (MainController.Instance?.AudioController is not { } audio)
@@ -157,10 +157,6 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
         }
 
         context.UpdateListenerPosition = audio.UpdateListenerPosition;
-        if (UI is UI.World.WorldView view)
-        {
-            view.InterfaceSound ??= audio.Play;
-        }
     }
 
     public void PauseGame(bool isStop)
