@@ -1,5 +1,6 @@
 using Underline.Engine.Scenes;
 using Underline.Game.Controllers;
+using Underline.Game.UI.Garage;
 
 namespace Underline.Game.Scenes.Garage;
 
@@ -11,7 +12,10 @@ public static class TrainsChangerSceneBuilder
 {
     public const string SceneName = "TrainsChanger";
 
-    public static IEnumerable<float> Build(Scene scene)
+    public static IEnumerable<float> Build(Scene scene) => Build(scene, null);
+
+    /// <summary>The scene, handing the garage screen to <paramref name="built"/> once it exists.</summary>
+    public static IEnumerable<float> Build(Scene scene, Action<TrainsChangerView>? built)
     {
         var location = GarageHallBuilder.Build(scene);
         yield return 0.2f;
@@ -26,7 +30,8 @@ public static class TrainsChangerSceneBuilder
             }
         }
 
-        GarageUIBuilder.Build(scene, location);
+        var garage = GarageUIBuilder.Build(scene, location);
+        built?.Invoke(garage);
         yield return 0.9f;
     }
 }
