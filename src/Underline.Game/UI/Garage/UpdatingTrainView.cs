@@ -31,6 +31,9 @@ public sealed class UpdatingTrainView : Component
     public TrainConfig? dailyRewardTrain;
 
     public Text? TrainTitle;
+
+    /// <summary>Fits the panel to the actions shown.</summary>
+    public UIStackedRows? Layout;
     public string UnlockRouteToBuyTemplate = "UNLOCK ANY {NAME} ROUTE TO BUY";
 
     /// <summary>The livery on preview.</summary>
@@ -92,6 +95,8 @@ public sealed class UpdatingTrainView : Component
                 ? train.TrainId + (train.HasSkins ? " (" + currentSkinId + ")" : "")
                 : "";
         }
+
+        Layout?.Arrange();
     }
 
     /// <summary>The next livery on preview, on the train and in the panel.</summary>
