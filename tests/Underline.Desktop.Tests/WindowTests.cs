@@ -73,8 +73,9 @@ public sealed class WindowTests : IDisposable
     [SkippableTheory]
     [InlineData("TrainsChanger", 1280, 720, 120, "")]
     [InlineData("TrainsChanger", 1920, 1080, 120, "")]
-    [InlineData("GarageTour", 1280, 720, 500, "rs_shunter on show")]
-    [InlineData("GarageTour", 1920, 1080, 500, "rs_shunter on show")]
+    [InlineData("GaragePlainTrain", 1280, 720, 120, "")]
+    [InlineData("GaragePlainTrain", 1920, 1080, 120, "")]
+    [InlineData("GarageTour", 1280, 720, 500, "ep_clipper on show")]
     public void The_garage_draws_its_hall_train_and_panels(string scene, int width, int height, int frames, string logged)
     {
         var result = RunInWindowFor(240, "--scene", scene, "--width", width.ToString(), "--height", height.ToString(), "--frames", frames.ToString());

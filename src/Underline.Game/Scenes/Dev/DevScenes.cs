@@ -50,6 +50,7 @@ public static class DevScenes
 
         builders[FigureGalleryScene.SceneName] = FigureGalleryScene.Build;
         builders[GarageTourScene.SceneName] = GarageTourScene.Build;
+        builders[GaragePlainTrainScene.SceneName] = GaragePlainTrainScene.Build;
         builders[AdsTestSceneBuilder.SceneName] = AdsTestSceneBuilder.Build;
         builders[RouteEndTestSceneBuilder.SceneName] = scene => RouteEndTestSceneBuilder.Build(scene, RouteEndDemo.Window.Complete);
         builders[RouteEndTestSceneBuilder.SceneName + "Mission"] = scene => RouteEndTestSceneBuilder.Build(scene, RouteEndDemo.Window.Mission);
