@@ -70,6 +70,29 @@ public sealed class WindowTests : IDisposable
         Assert.True(coin.R > 200 && coin.G > 140 && coin.B < 110, $"coin pixel {coin}");
     }
 
+    [SkippableTheory]
+    [InlineData("TrainsChanger", 1280, 720, 120, "")]
+    [InlineData("TrainsChanger", 1920, 1080, 120, "")]
+    [InlineData("GaragePlainTrain", 1280, 720, 120, "")]
+    [InlineData("GaragePlainTrain", 1920, 1080, 120, "")]
+    [InlineData("GarageTour", 1280, 720, 500, "ep_clipper on show")]
+    public void The_garage_draws_its_hall_train_and_panels(string scene, int width, int height, int frames, string logged)
+    {
+        var result = RunInWindowFor(240, "--scene", scene, "--width", width.ToString(), "--height", height.ToString(), "--frames", frames.ToString());
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var image = PngImage.Read(Path.Combine(_dir, "shot.png"));
+        Assert.Equal((width, height), (image.Width, image.Height));
+        Assert.True(image.DistinctColors() > 200, "the depot hall is missing");
+        Assert.DoesNotContain("Sprite '", result.Output);
+        Assert.DoesNotContain("Negative shift", result.Output);
+        Assert.DoesNotContain("ERROR", result.Output);
+        Assert.Contains(logged, result.Output);
+
+        // The bars panel, dark over the lit hall, bottom left.
+        var panel = image.Pixel(width / 10, height - (height / 12));
+        Assert.True(panel.R + panel.G + panel.B < 250, $"panel pixel {panel}");
+    }
+
     [SkippableFact]
     public void The_picture_is_not_mirrored()
     {

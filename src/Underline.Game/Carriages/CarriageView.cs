@@ -100,7 +100,7 @@ public sealed class CarriageView : Component, ICarriageView, ICarriageCabView
     /// <summary>Heading in degrees from the last placement (<see cref="MathHelper.GetAngleZX"/> from front to rear).</summary>
     public float Heading => _heading;
 
-    public void Init(TrainController trainController, Train train, int carriageIndex)
+    public void Init(TrainController? trainController, Train train, int carriageIndex)
     {
         CurrentTrain = trainController;
         this.train = train;

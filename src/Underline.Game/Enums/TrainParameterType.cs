@@ -1,9 +1,10 @@
 namespace Underline.Game.Enums;
 
-/// <summary>The upgradable parameters of a train.</summary>
+/// <summary>The parameters of a train the garage shows; all but the income can be upgraded.</summary>
 public enum TrainParameterType
 {
     Speed = 0,
-    Acceleration = 1,
-    BrakingForce = 2,
+    Income = 1,
+    Acceleration = 2,
+    BrakingForce = 3,
 }

@@ -18,7 +18,7 @@ public static class GameScenes
         runtime.Scenes.Register(LoadingSceneBuilder.SceneName, loading.Build);
         runtime.Scenes.Register(MainMenuSceneBuilder.SceneName, new MainMenuSceneBuilder(content, menu ?? new MenuContent(), layouts).Build);
         runtime.Scenes.Register(World, WorldSceneBuilder.Build);
-        runtime.Scenes.Register(TrainsChanger, PlaceholderSceneBuilder.For("Garage"));
+        runtime.Scenes.Register(TrainsChanger, Garage.TrainsChangerSceneBuilder.Build);
         LocationScenes.Register(runtime, content.LocationsConfig, layouts);
     }
 }

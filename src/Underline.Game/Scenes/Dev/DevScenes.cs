@@ -5,7 +5,7 @@ using Underline.Game.Presentation.Models;
 namespace Underline.Game.Scenes.Dev;
 
 /// <summary>
-/// The developer scenes: the model, depot and figure galleries and the window test scenes. They are not
+/// The developer scenes: the model, depot and figure galleries, the garage tour and the window test scenes. They are not
 /// part of a normal run; the game registers one only when it is asked for by name (<c>--scene</c>, tests).
 /// </summary>
 public static class DevScenes
@@ -49,6 +49,8 @@ public static class DevScenes
         }
 
         builders[FigureGalleryScene.SceneName] = FigureGalleryScene.Build;
+        builders[GarageTourScene.SceneName] = GarageTourScene.Build;
+        builders[GaragePlainTrainScene.SceneName] = GaragePlainTrainScene.Build;
         builders[AdsTestSceneBuilder.SceneName] = AdsTestSceneBuilder.Build;
         builders[RouteEndTestSceneBuilder.SceneName] = scene => RouteEndTestSceneBuilder.Build(scene, RouteEndDemo.Window.Complete);
         builders[RouteEndTestSceneBuilder.SceneName + "Mission"] = scene => RouteEndTestSceneBuilder.Build(scene, RouteEndDemo.Window.Mission);
