@@ -54,7 +54,7 @@ public class SaveBench
         var trains = new List<TrainData>();
         for (var i = 0; i < 12; i++)
         {
-            var t = new TrainData("Train" + i.ToString("00"), i < 8)
+            var t = new TrainData("Train" + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture), i < 8)
             {
                 CountOfUpgradeSpeed = i % 6,
                 CountOfUpgradeAcceleration = i % 4,

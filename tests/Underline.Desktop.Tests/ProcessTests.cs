@@ -127,7 +127,7 @@ public sealed class ProcessTests : IDisposable
         Assert.Contains("the run cannot end", result.Output + result.Errors);
     }
 
-    private static void AddOptions(ISet<string> into, string text)
+    private static void AddOptions(SortedSet<string> into, string text)
     {
         foreach (System.Text.RegularExpressions.Match m in System.Text.RegularExpressions.Regex.Matches(text, "--[a-z][a-z-]*"))
         {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Xunit.Abstractions;
 
 namespace Underline.Desktop.Tests;
@@ -78,7 +79,7 @@ public sealed class WindowTests : IDisposable
     [InlineData("GarageTour", 1280, 720, 500, "ep_clipper on show")]
     public void The_garage_draws_its_hall_train_and_panels(string scene, int width, int height, int frames, string logged)
     {
-        var result = RunInWindowFor(240, "--scene", scene, "--width", width.ToString(), "--height", height.ToString(), "--frames", frames.ToString());
+        var result = RunInWindowFor(240, "--scene", scene, "--width", width.ToString(CultureInfo.InvariantCulture), "--height", height.ToString(CultureInfo.InvariantCulture), "--frames", frames.ToString(CultureInfo.InvariantCulture));
         Assert.True(result.ExitCode == 0, result.ToString());
         var image = PngImage.Read(Path.Combine(_dir, "shot.png"));
         Assert.Equal((width, height), (image.Width, image.Height));

@@ -43,7 +43,7 @@ public class LifecycleTests
         };
         f.Host.Step();
         f.Host.Step();
-        var lateCalls = spawner.Calls.Where(c => c.StartsWith("Late.")).ToList();
+        var lateCalls = spawner.Calls.Where(c => c.StartsWith("Late.", StringComparison.Ordinal)).ToList();
         Assert.Equal(new[] { "Late.Awake", "Late.OnEnable", "Late.Start", "Late.FixedUpdate", "Late.Update", "Late.LateUpdate" }, lateCalls);
     }
 
@@ -88,7 +88,7 @@ public class LifecycleTests
         Assert.Equal("B.OnDestroy", shared[^1]);
         shared.Clear();
         f.Host.Step();
-        Assert.DoesNotContain(shared, c => c.StartsWith("B."));
+        Assert.DoesNotContain(shared, c => c.StartsWith("B.", StringComparison.Ordinal));
     }
 
     [Fact]

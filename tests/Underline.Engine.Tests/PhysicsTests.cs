@@ -47,7 +47,7 @@ public class PhysicsTests
         Assert.Equal("enter:Player", stopLog.Events[0]);
         Assert.Equal("exit:Player", stopLog.Events[^1]);
         Assert.Contains("stay:Player", stopLog.Events);
-        Assert.Equal(1, stopLog.Events.Count(e => e.StartsWith("enter")));
+        Assert.Equal(1, stopLog.Events.Count(e => e.StartsWith("enter", StringComparison.Ordinal)));
         Assert.Equal("enter:TrainStop", trainLog.Events[0]);
         Assert.Equal("exit:TrainStop", trainLog.Events[^1]);
     }

@@ -63,7 +63,7 @@ public sealed class GpuMeshCache : IDisposable
 
         foreach (var mesh in _stale)
         {
-            _entries[mesh].Gpu.Dispose();
+            _entries[mesh].Dispose();
             _entries.Remove(mesh);
         }
 
@@ -74,15 +74,18 @@ public sealed class GpuMeshCache : IDisposable
     {
         foreach (var entry in _entries.Values)
         {
-            entry.Gpu.Dispose();
+            entry.Dispose();
         }
 
         _entries.Clear();
     }
 
-    private sealed class Entry
+    // The cache disposes each entry's GPU mesh itself, when the mesh goes stale or the cache closes.
+    private sealed class Entry : IDisposable
     {
         public readonly GpuMesh Gpu = new();
         public int LastFrame;
+
+        public void Dispose() => Gpu.Dispose();
     }
 }

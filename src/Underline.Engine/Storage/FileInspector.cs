@@ -45,7 +45,7 @@ public static class FileInspector
         int result;
         try
         {
-            result = Statx(AtFdCwd, path, followLinks ? 0 : AtSymlinkNoFollow, StatxType | StatxSize, buffer);
+            result = Statx(AtFdCwd, System.Text.Encoding.UTF8.GetBytes(path + "\0"), followLinks ? 0 : AtSymlinkNoFollow, StatxType | StatxSize, buffer);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -123,5 +123,6 @@ public static class FileInspector
     }
 
     [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
-    private static extern int Statx(int dirFd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, [Out] byte[] buffer);
+    // The path goes as NUL-terminated UTF-8 bytes, the way the kernel takes it.
+    private static extern int Statx(int dirFd, byte[] path, int flags, uint mask, [Out] byte[] buffer);
 }

@@ -41,7 +41,7 @@ public class AdRulesTests
             Assert.Equal("LoadInterstitial", ads.Calls[^1]);
         }
 
-        Assert.Contains(game.Memory.Messages, m => m.StartsWith("Interstitial roll i_menu is " + (asked ? "True" : "False")));
+        Assert.Contains(game.Memory.Messages, m => m.StartsWith("Interstitial roll i_menu is " + (asked ? "True" : "False"), StringComparison.Ordinal));
     }
 
     [Fact]

@@ -98,7 +98,7 @@ public class GaragePurchaseTests
 
         Assert.True(g.IsShown("BuyTrainButton"));
         Assert.False(g.IsShown("UnlockRouteToBuyText"));
-        Assert.Equal(arrow.Cost.ToString(), g.Actions.BuyTrainButtonView!.CostText!.Content);
+        Assert.Equal(arrow.Cost.ToString(System.Globalization.CultureInfo.InvariantCulture), g.Actions.BuyTrainButtonView!.CostText!.Content);
     }
 
     [Fact]

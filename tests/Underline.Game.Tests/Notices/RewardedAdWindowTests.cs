@@ -76,7 +76,7 @@ public class RewardedAdWindowTests
         game.Host.StepSeconds(10);
         Assert.Equal(1, game.Memory.Count("Activating no ads UI"));
         Assert.True(n.Ads.IsShown);
-        Assert.DoesNotContain(ads.Calls, c => c.StartsWith("ShowRewardedVideo"));
+        Assert.DoesNotContain(ads.Calls, c => c.StartsWith("ShowRewardedVideo", StringComparison.Ordinal));
 
         game.Host.Click("AdsNoAdCloseButton");
         Assert.False(n.Ads.IsShown);
@@ -161,7 +161,7 @@ public class RewardedAdWindowTests
 
         RaiseFromAdThread(rewards: 1, closed: false);
         game.Host.StepSeconds(0.25);
-        Assert.Contains(game.Memory.Messages, m => m.StartsWith("The reward for rv_diamonds failed"));
+        Assert.Contains(game.Memory.Messages, m => m.StartsWith("The reward for rv_diamonds failed", StringComparison.Ordinal));
         RaiseFromAdThread(rewards: 0, closed: true);
         game.Host.StepSeconds(0.25);
         Assert.False(n.Ads.IsShown);

@@ -112,7 +112,7 @@ public sealed class MediationAdTests : IDisposable
         Assert.True(_memory.Contains("[AdBridge] [AdMediation] GetNativeSDKVersion(): " + HouseAdMediation.NativeVersion));
         Assert.True(_memory.Contains("[AdBridge] [AdMediation] GetNetworks() for RV: house"));
         Assert.True(_memory.Contains("[AdBridge] [Callback] OnInterstitialLoaded(bool isPrecache:False)"));
-        Assert.Contains(_memory.Messages, m => m.StartsWith("[AdBridge] GetPredictedEcpm(): "));
+        Assert.Contains(_memory.Messages, m => m.StartsWith("[AdBridge] GetPredictedEcpm(): ", StringComparison.Ordinal));
 
         // Without automatic caching a failed show asks for one ad.
         Sdk.SetAutoCache(AdType.RewardedVideo, false);

@@ -21,7 +21,9 @@ public class RemoteConfigTests
         RouteStartAdCooldownSec = 45,
     };
 
-    private static string Fields(AdConfig c) => JsonSerializer.Serialize(c, new JsonSerializerOptions { IncludeFields = true });
+    private static readonly JsonSerializerOptions WithFields = new() { IncludeFields = true };
+
+    private static string Fields(AdConfig c) => JsonSerializer.Serialize(c, WithFields);
 
     [Theory]
     [InlineData("{\"LootboxAdChance\": 1.7, \"InterAdCooldownSec\": 45}", "LootboxAdChance=1;InterAdCooldownSec=45", false)]
@@ -44,7 +46,7 @@ public class RemoteConfigTests
         {
             var (name, value) = (change.Split('=')[0], change.Split('=')[1]);
             var field = typeof(AdConfig).GetField(name)!;
-            field.SetValue(expected, field.FieldType == typeof(int) ? int.Parse(value) : (object)float.Parse(value, System.Globalization.CultureInfo.InvariantCulture));
+            field.SetValue(expected, field.FieldType == typeof(int) ? int.Parse(value, System.Globalization.CultureInfo.InvariantCulture) : (object)float.Parse(value, System.Globalization.CultureInfo.InvariantCulture));
         }
 
         RemoteConfig.ApplyAdSettings(text, config, log);
@@ -122,7 +124,7 @@ public class RemoteConfigTests
         Assert.True(game.StepUntilReal(() => game.Memory.Contains("RemoteConfig: No settings loaded this session; using cached values from a previous session.")), string.Join("\n", game.Memory.Messages));
         Assert.Equal(33, game.Main.GeneralSettingsConfig.Ads.InterAdCooldownSec);
         Assert.Equal(77, game.Main.GeneralSettingsConfig.FirstDayAds.InterAdCooldownSec);
-        Assert.Contains(game.Memory.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("RemoteConfig: could not fetch"));
+        Assert.Contains(game.Memory.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("RemoteConfig: could not fetch", StringComparison.Ordinal));
     }
 
     [Theory]

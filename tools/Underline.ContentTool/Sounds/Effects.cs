@@ -3,6 +3,11 @@ namespace Underline.ContentTool.Sounds;
 /// <summary>The train and interface sounds, each built from tones, noise and filters with a fixed seed.</summary>
 public static class Effects
 {
+    // The notes (MIDI numbers) of the chimes.
+    private static readonly double[] ClosingChimeNotes = [76.0, 72.0];
+    private static readonly double[] RewardNotes = [72.0, 76.0, 79.0, 84.0];
+    private static readonly double[] RewardSparkleNotes = [91.0, 96.0];
+
     /// <summary>A traction ambience band: motor hum, the inverter's whine, rumble and rail hiss, as a seamless loop.</summary>
     /// <param name="band">0 (starting off) to 3 (full speed).</param>
     public static Buffer Ambience(int band)
@@ -210,7 +215,7 @@ public static class Effects
         var b = new Buffer(chime + 1.8);
         if (closing)
         {
-            b.Mix(Chime(new[] { 76.0, 72.0 }, 0.45, 1.1), 0.8);
+            b.Mix(Chime(ClosingChimeNotes, 0.45, 1.1), 0.8);
         }
 
         var hiss = AirRelease(0.5, closing ? 701u : 702u, 5);
@@ -277,8 +282,8 @@ public static class Effects
     /// <summary>A bright rising arpeggio with a sparkle: the reward.</summary>
     public static Buffer Reward()
     {
-        var b = Chime(new[] { 72.0, 76.0, 79.0, 84.0 }, 0.09, 1.3);
-        var sparkle = Chime(new[] { 91.0, 96.0 }, 0.06, 0.6);
+        var b = Chime(RewardNotes, 0.09, 1.3);
+        var sparkle = Chime(RewardSparkleNotes, 0.06, 0.6);
         b.Mix(sparkle, 0.35, (int)(0.3 * Buffer.Rate));
         b.Normalize(0.6);
         return b;

@@ -15,6 +15,9 @@ namespace Underline.Game.Presentation.Geometry;
 /// </summary>
 public static class StationHallBuilder
 {
+    // An island platform has one row of benches, down its middle.
+    private static readonly float[] IslandBenchRow = [0f];
+
     /// <summary>Gap between a track's centre and the edge of its platform.</summary>
     public const float PlatformClearance = 1.6f;
 
@@ -86,7 +89,7 @@ public static class StationHallBuilder
         HallCeiling.Add(shell, glow, centre, c0, c1, xMin, xMax, wallTop, vault, platforms, xS, xB, st);
         var pillarRows = island ? new[] { xS + (half * 0.5f) - (PlatformClearance * 0.25f), xB - (half * 0.5f) + (PlatformClearance * 0.25f) } : new[] { 0f };
         HallPillars.Add(shell, centre, c0, c1, pillarRows, island ? PlatformHeight : Bed, wallTop, vault, xMin, xMax, st);
-        HallBenches.Add(shell, centre, lines.C(spec.PlatformStart), lines.C(spec.PlatformEnd), island ? new[] { 0f } : Sides(straitOut, xMin + 0.6f, backOut, xMax - 0.6f), st);
+        HallBenches.Add(shell, centre, lines.C(spec.PlatformStart), lines.C(spec.PlatformEnd), island ? IslandBenchRow : Sides(straitOut, xMin + 0.6f, backOut, xMax - 0.6f), st);
         // A signal beside each tunnel mouth the trains leave by: Strait trains at the far end, Back trains at the near end.
         HallSignal.Add(shell, glow, centre.Sample(c1), -1f, xS + TunnelBuilder.Radius + 0.45f);
         HallSignal.Add(shell, glow, centre.Sample(c0), 1f, xB - TunnelBuilder.Radius - 0.45f);

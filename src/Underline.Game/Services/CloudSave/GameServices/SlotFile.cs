@@ -23,10 +23,12 @@ public sealed record SlotFile(long PlayedTimeMs, string Description, string Data
 
             using var doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { MaxDepth = 4 });
             var root = doc.RootElement;
+#pragma warning disable CA1507 // The keys are the slot file's format, not our property names.
             if (root.ValueKind != JsonValueKind.Object
                 || !root.TryGetProperty("PlayedTimeMs", out var played) || !played.TryGetInt64(out var ms) || ms < 0
                 || !root.TryGetProperty("Description", out var description) || description.ValueKind != JsonValueKind.String
                 || !root.TryGetProperty("Data", out var data) || data.ValueKind != JsonValueKind.String)
+#pragma warning restore CA1507
             {
                 return null;
             }
