@@ -78,7 +78,34 @@ public static class GameBootstrap
             return null;
         }
 
+        if (launch.Scene is not null && !IsSceneName(launch.Scene, content, layouts))
+        {
+            log.Error("Unknown scene: " + launch.Scene + " (developer scenes: " + string.Join(", ", DevScenes.Names) + ")");
+            return null;
+        }
+
         return new GameSetup(launch, content, world, layouts, menu, contentRoot);
+    }
+
+    // A scene of a normal run, a city's location scene or a developer scene: checked before the
+    // runtime (and so the data folder and its log) exists.
+    private static bool IsSceneName(string name, GameContent content, IReadOnlyList<CityLayout> layouts)
+    {
+        if (name is LoadingSceneBuilder.SceneName or MainMenuSceneBuilder.SceneName or GameScenes.World or GameScenes.TrainsChanger
+            || DevScenes.Names.Contains(name))
+        {
+            return true;
+        }
+
+        foreach (var layout in layouts)
+        {
+            if (LocationScenes.SceneNameOf(content.LocationsConfig, layout.LocationId) == name)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Puts a prepared game into <paramref name="runtime"/>: null to run frames, or an exit code (2: unknown scene).</summary>

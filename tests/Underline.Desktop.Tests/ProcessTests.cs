@@ -97,6 +97,7 @@ public sealed class ProcessTests : IDisposable
     [InlineData("Unknown route: no_such_line", "--route", "no_such_line")]
     [InlineData("--route needs a value", "--route", "--autopilot")]
     [InlineData("--back needs --route", "--back")]
+    [InlineData("Unknown scene: NoSuchScene", "--scene", "NoSuchScene")]
     public void A_mistyped_option_leaves_the_data_folder_alone(string message, params string[] options)
     {
         var data = Path.Combine(_dir, "data");
