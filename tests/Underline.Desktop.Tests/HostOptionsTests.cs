@@ -39,6 +39,7 @@ public sealed class HostOptionsTests
     [InlineData("--fixed-dt", "0", "--fixed-dt needs a number")]
     [InlineData("--fixed-dt", "NaN", "--fixed-dt needs a number")]
     [InlineData("--fixed-dt", "1,5", "--fixed-dt needs a number")]
+    [InlineData("--fixed-dt", "1e-12", "--fixed-dt needs a number")]
     [InlineData("--width", "-5", "--width needs a whole number")]
     [InlineData("--log-level", "loud", "Unknown log level 'loud'")]
     [InlineData("--bench-scene", "trains", "Unknown bench scene 'trains'")]

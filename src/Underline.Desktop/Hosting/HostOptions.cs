@@ -6,6 +6,9 @@ namespace Underline.Desktop.Hosting;
 /// <summary>The desktop program's command line. Anything it does not know is handed to the game.</summary>
 public sealed class HostOptions
 {
+    /// <summary>The shortest frame step <c>--fixed-dt</c> takes, in seconds.</summary>
+    public const double MinimumFixedDt = 0.0001;
+
     public const string Usage = """
         Usage: underline [options] [game options]
 
@@ -176,9 +179,10 @@ public sealed class HostOptions
                         return null;
                     }
 
-                    if (!double.TryParse(dtText, NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) || !double.IsFinite(dt) || dt <= 0 || dt > 1)
+                    if (!double.TryParse(dtText, NumberStyles.Float, CultureInfo.InvariantCulture, out var dt) || !double.IsFinite(dt) || dt < MinimumFixedDt || dt > 1)
                     {
-                        error = $"--fixed-dt needs a number of seconds above 0 and at most 1, not '{dtText}'";
+                        // Below a tenth of a millisecond a frame moves the game on by nothing a player could see.
+                        error = $"--fixed-dt needs a number of seconds from {MinimumFixedDt.ToString(CultureInfo.InvariantCulture)} to 1, not '{dtText}'";
                         return null;
                     }
 
