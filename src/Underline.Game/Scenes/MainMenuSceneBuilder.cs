@@ -70,6 +70,7 @@ public sealed class MainMenuSceneBuilder
         BuildNavigator(scene, canvas, windows);
         SavingOffLabel.Build(canvas);
         view.InterfaceSound = UISounds.Play;
+        view.SettingsWindowView.VolumeChanged = UISounds.VolumeChanged;
         UISounds.AddClickTo(canvas);
     }
 

@@ -9,6 +9,9 @@ public static class UISounds
 {
     public static void Click() => MainController.Instance?.AudioController?.PlayClickSound();
 
+    /// <summary>The saved music and sound volumes reach the mixer.</summary>
+    public static void VolumeChanged() => MainController.Instance?.AudioController?.OnVolumeChange();
+
     /// <summary>A named interface sound ("Reward", "CameraSwitch") at a volume factor.</summary>
     public static void Play(string name, float volume) => MainController.Instance?.AudioController?.Play(name, volume);
 

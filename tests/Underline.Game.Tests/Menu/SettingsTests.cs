@@ -25,6 +25,11 @@ public class SettingsTests
 
         Assert.Equal(after, settings.MusicValue);
         Assert.Equal(after, view.MusicSlider!.Value);
+
+        // The mixer hears of it at once: full volume is 0 dB, off is the floor.
+        var mixer = MainController.Instance!.AudioController!.AudiosConfig.masterMixer;
+        Assert.True(mixer.GetFloat("MusicVol", out var db));
+        Assert.Equal(after > 0f ? 0f : -80f, db, 1);
     }
 
     [Fact]
