@@ -156,12 +156,20 @@ public sealed class SceneRenderer : IDisposable
         _opaque.Clear();
         _translucent.Clear();
         var culled = 0;
+        var eyeIn = EnclosureAround(renderers, eye);
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             var mesh = r.Mesh;
             if (mesh is null || mesh.Indices.Length == 0)
             {
+                continue;
+            }
+
+            // From inside a bore, the bores of other groups are behind its wall.
+            if (eyeIn is not null && r.Enclosure is { } enclosure && enclosure.Group != eyeIn.Group)
+            {
+                culled++;
                 continue;
             }
 
@@ -295,6 +303,33 @@ public sealed class SceneRenderer : IDisposable
         }
 
         return count;
+    }
+
+    /// <summary>The enclosure of a renderer that the eye is inside, or null.</summary>
+    private static Enclosure? EnclosureAround(IReadOnlyList<Underline.Engine.Rendering.MeshRenderer> renderers, Vector3 eye)
+    {
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.Enclosure is not { } enclosure || r.Mesh is null)
+            {
+                continue;
+            }
+
+            var model = r.Transform.LocalToWorld;
+            WorldBounds(enclosure.BoundsMin, enclosure.BoundsMax, model, out var min, out var max);
+            if (eye.X < min.X || eye.Y < min.Y || eye.Z < min.Z || eye.X > max.X || eye.Y > max.Y || eye.Z > max.Z)
+            {
+                continue;
+            }
+
+            if (Matrix4x4.Invert(model, out var toLocal) && enclosure.Contains(Vector3.Transform(eye, toLocal)))
+            {
+                return enclosure;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>The world-space box around a local box carried by a transform.</summary>

@@ -43,7 +43,8 @@ public class LightBakerTests
             Assert.Equal(expected, mesh.BakedLight![i].R, 4);
         }
 
-        // Near the lamp no edge is longer than the baker allows; the floor keeps its area and its facing.
+        // Along every edge the lamp's light is what its ends show, to within the baker's tolerance;
+        // the floor keeps its area and its facing.
         var area = 0f;
         for (var t = 0; t < mesh.Indices.Length; t += 3)
         {
@@ -55,9 +56,12 @@ public class LightBakerTests
             area += cross.Length() * 0.5f;
             foreach (var (p, q) in new[] { (a, bb), (bb, c), (c, a) })
             {
-                if (Vector3.Distance((p + q) * 0.5f, lamp.Transform.Position) < 8f - 2f)
+                if (Vector3.Distance(p, q) > LightBaker.MinEdge)
                 {
-                    Assert.True(Vector3.Distance(p, q) <= LightBaker.MaxEdge + 1e-3f, $"edge {p}-{q} near the lamp is long");
+                    var l = lamp.Transform.Position;
+                    var mid = LightModel.Falloff(Vector3.Distance((p + q) * 0.5f, l), 8f);
+                    var ends = (LightModel.Falloff(Vector3.Distance(p, l), 8f) + LightModel.Falloff(Vector3.Distance(q, l), 8f)) * 0.5f;
+                    Assert.True(MathF.Abs(mid - ends) <= LightBaker.Tolerance + 1e-4f, $"edge {p}-{q} misses the lamp's light");
                 }
             }
         }

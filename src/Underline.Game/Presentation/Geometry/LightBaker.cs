@@ -13,8 +13,14 @@ namespace Underline.Game.Presentation.Geometry;
 /// </summary>
 public static class LightBaker
 {
-    /// <summary>Longest edge left within a lamp's reach.</summary>
-    public const float MaxEdge = 2.5f;
+    /// <summary>
+    /// Most the lamps' light may differ at the middle of an edge from the mean of its ends (what
+    /// the vertices would show there); longer edges that miss by more are split.
+    /// </summary>
+    public const float Tolerance = 0.06f;
+
+    /// <summary>Edges this short are never split.</summary>
+    public const float MinEdge = 1.5f;
 
     /// <summary>Bakes every lit, unbaked renderer under <paramref name="root"/> with the point lights under it.</summary>
     public static void Bake(SceneObject root, Color ambient, Vector3 sunDirection, Color sun)
@@ -34,7 +40,6 @@ public static class LightBaker
 
         var sunDir = sunDirection.LengthSquared() > 1e-12f ? Vector3.Normalize(sunDirection) : -Vector3.UnitY;
         var bake = new Baking(lamps, new Vector3(ambient.R, ambient.G, ambient.B), sunDir, new Vector3(sun.R, sun.G, sun.B));
-        var near = new List<Lamp>();
         foreach (var r in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
             if (r.Unlit || r.Mesh is null || r.Baked || r.Mesh.Vertices.Length == 0)
@@ -42,29 +47,58 @@ public static class LightBaker
                 continue;
             }
 
-            r.Mesh = bake.Apply(r.Mesh, r.Transform.LocalToWorld, near);
+            r.Mesh = bake.Apply(r.Mesh, r.Transform.LocalToWorld);
         }
     }
 
-    private readonly record struct Lamp(Vector3 Position, Vector3 Color, float Range);
-
-    private sealed class Baking(List<Lamp> lamps, Vector3 ambient, Vector3 sunDirection, Vector3 sun)
+    private readonly record struct Lamp(Vector3 Position, Vector3 Color, float Range)
     {
-        public Mesh Apply(Mesh mesh, Matrix4x4 toWorld, List<Lamp> near)
+        public float Strength => MathF.Max(Color.X, MathF.Max(Color.Y, Color.Z));
+    }
+
+    /// <summary>The lamps on a grid of the ground plane, so a point looks only at the few whose reach covers its cell.</summary>
+    private sealed class Baking
+    {
+        private const float Cell = 8f;
+
+        private static readonly List<Lamp> None = new();
+
+        private readonly Dictionary<(int, int), List<Lamp>> _cells = new();
+        private readonly Vector3 _ambient;
+        private readonly Vector3 _sunDirection;
+        private readonly Vector3 _sun;
+        private readonly Func<Vector3, float> _reach;
+
+        public Baking(List<Lamp> lamps, Vector3 ambient, Vector3 sunDirection, Vector3 sun)
         {
-            WorldBox(mesh, toWorld, out var min, out var max);
-            near.Clear();
+            _ambient = ambient;
+            _sunDirection = sunDirection;
+            _sun = sun;
+            _reach = Reach;
             foreach (var l in lamps)
             {
-                if (Vector3.DistanceSquared(Vector3.Clamp(l.Position, min, max), l.Position) < l.Range * l.Range)
+                for (var x = Key(l.Position.X - l.Range); x <= Key(l.Position.X + l.Range); x++)
                 {
-                    near.Add(l);
+                    for (var z = Key(l.Position.Z - l.Range); z <= Key(l.Position.Z + l.Range); z++)
+                    {
+                        if (!_cells.TryGetValue((x, z), out var list))
+                        {
+                            _cells.Add((x, z), list = new List<Lamp>());
+                        }
+
+                        list.Add(l);
+                    }
                 }
             }
+        }
 
-            if (near.Count > 0)
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+        public Mesh Apply(Mesh mesh, Matrix4x4 toWorld)
+        {
+            WorldBox(mesh, toWorld, out var min, out var max);
+            if (AnyLampIn(min, max))
             {
-                mesh = MeshSubdivider.Subdivide(mesh, toWorld, (a, b) => NeedsSplit(a, b, near), ChunkedMesh.DefaultVertexLimit);
+                mesh = MeshSubdivider.Subdivide(mesh, toWorld, _reach, Tolerance, MinEdge, ChunkedMesh.DefaultVertexLimit);
             }
 
             var light = new Color[mesh.Vertices.Length];
@@ -73,8 +107,8 @@ public static class LightBaker
                 var p = Vector3.Transform(mesh.Vertices[i], toWorld);
                 var n = Vector3.TransformNormal(mesh.Normals[i], toWorld);
                 n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
-                var sum = ambient + (sun * MathF.Max(0f, Vector3.Dot(n, -sunDirection)));
-                foreach (var l in near)
+                var sum = _ambient + (_sun * MathF.Max(0f, Vector3.Dot(n, -_sunDirection)));
+                foreach (var l in At(p))
                 {
                     var to = l.Position - p;
                     var d = to.Length();
@@ -92,26 +126,37 @@ public static class LightBaker
             return mesh;
         }
 
-        private static bool NeedsSplit(Vector3 a, Vector3 b, List<Lamp> near)
-        {
-            var length = Vector3.Distance(a, b);
-            if (length <= MaxEdge)
-            {
-                return false;
-            }
+        private static int Key(float v) => (int)MathF.Floor(v / Cell);
 
-            var mid = (a + b) * 0.5f;
-            var half = length * 0.5f;
-            foreach (var l in near)
+        private List<Lamp> At(Vector3 p) => _cells.TryGetValue((Key(p.X), Key(p.Z)), out var list) ? list : None;
+
+        private bool AnyLampIn(Vector3 min, Vector3 max)
+        {
+            for (var x = Key(min.X); x <= Key(max.X); x++)
             {
-                var reach = l.Range + half;
-                if (Vector3.DistanceSquared(mid, l.Position) < reach * reach)
+                for (var z = Key(min.Z); z <= Key(max.Z); z++)
                 {
-                    return true;
+                    if (_cells.ContainsKey((x, z)))
+                    {
+                        return true;
+                    }
                 }
             }
 
             return false;
+        }
+
+        /// <summary>The lamps' light arriving at a point, by strength and fall-off only (normals aside, so both sides of an edge agree).</summary>
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+        private float Reach(Vector3 p)
+        {
+            var sum = 0f;
+            foreach (var l in At(p))
+            {
+                sum += l.Strength * LightModel.Falloff(Vector3.Distance(p, l.Position), l.Range);
+            }
+
+            return sum;
         }
 
         private static void WorldBox(Mesh mesh, Matrix4x4 m, out Vector3 min, out Vector3 max)

@@ -4,38 +4,46 @@ using Underline.Engine.Rendering;
 namespace Underline.Game.Presentation.Geometry;
 
 /// <summary>
-/// Splits a mesh's long edges where a test asks for it, so that light stored per vertex can follow a
-/// lamp's fall-off. Whether an edge splits depends on its two end positions alone, and its middle is
-/// the same for both triangles that share it, so neighbours stay joined (no T-junctions, no cracks).
+/// Splits a mesh's edges where a field over space (the light of lamps) bends too much for the edge's
+/// two ends to carry it, so that values stored per vertex follow it. Whether an edge splits depends on
+/// its two end positions alone, and its middle is the same for both triangles that share it, so
+/// neighbours stay joined (no T-junctions, no cracks).
 /// </summary>
 public static class MeshSubdivider
 {
     /// <summary>Rounds of halving at most: an edge ends up at least 1/2^rounds of its length.</summary>
-    public const int MaxRounds = 4;
+    public const int MaxRounds = 6;
 
     /// <summary>
-    /// The mesh with every edge that <paramref name="split"/> accepts (given both ends in world space)
-    /// halved, round after round, without going past <paramref name="vertexLimit"/> vertices.
-    /// Returns the mesh itself when nothing splits.
+    /// The mesh with every edge longer than <paramref name="minEdge"/> whose middle's
+    /// <paramref name="field"/> value (at world positions) is more than <paramref name="tolerance"/>
+    /// from the mean of its ends' halved, round after round, without going past
+    /// <paramref name="vertexLimit"/> vertices. Returns the mesh itself when nothing splits.
     /// </summary>
-    public static Mesh Subdivide(Mesh mesh, Matrix4x4 toWorld, Func<Vector3, Vector3, bool> split, int vertexLimit)
+    // Runs once per mesh when a scene is built: straight to optimised code, not the first-call tier.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    public static Mesh Subdivide(Mesh mesh, Matrix4x4 toWorld, Func<Vector3, float> field, float tolerance, float minEdge, int vertexLimit)
     {
+        var minEdge2 = minEdge * minEdge;
         var positions = new List<Vector3>(mesh.Vertices);
         var normals = new List<Vector3>(mesh.Normals);
         var colors = new List<Color>(mesh.Colors);
         var world = new List<Vector3>(positions.Count);
+        var values = new List<float>(positions.Count);
         foreach (var p in positions)
         {
-            world.Add(Vector3.Transform(p, toWorld));
+            var w = Vector3.Transform(p, toWorld);
+            world.Add(w);
+            values.Add(field(w));
         }
 
         var indices = new List<int>(mesh.Indices);
         var changed = false;
-        var middles = new Dictionary<(int, int), int>();
+        // Every edge decided so far: its middle, or -1 for one that stays whole (decided once, for all rounds).
+        var middles = new Dictionary<long, int>(indices.Count);
         var next = new List<int>(indices.Count);
         for (var round = 0; round < MaxRounds; round++)
         {
-            middles.Clear();
             next.Clear();
             var splitAny = false;
             for (var t = 0; t < indices.Count; t += 3)
@@ -112,17 +120,22 @@ public static class MeshSubdivider
 
         return changed ? Build(mesh.Name, positions, normals, colors, indices) : mesh;
 
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
         int Middle(int i, int j)
         {
-            var key = i < j ? (i, j) : (j, i);
+            var lo = Math.Min(i, j);
+            var hi = Math.Max(i, j);
+            // A prime stride above any vertex count keeps keys unique and their hashes spread.
+            var key = (lo * 1_000_003L) + hi;
             if (middles.TryGetValue(key, out var m))
             {
                 return m;
             }
 
             // Decided and placed from the sorted pair, so both triangles of an edge agree exactly.
-            var (lo, hi) = key;
-            if (!split(world[lo], world[hi]))
+            var wm = (world[lo] + world[hi]) * 0.5f;
+            var vm = 0f;
+            if (Vector3.DistanceSquared(world[lo], world[hi]) <= minEdge2 || MathF.Abs((vm = field(wm)) - ((values[lo] + values[hi]) * 0.5f)) <= tolerance)
             {
                 middles.Add(key, -1);
                 return -1;
@@ -130,7 +143,8 @@ public static class MeshSubdivider
 
             m = positions.Count;
             positions.Add((positions[lo] + positions[hi]) * 0.5f);
-            world.Add((world[lo] + world[hi]) * 0.5f);
+            world.Add(wm);
+            values.Add(vm);
             var normal = normals[lo] + normals[hi];
             normals.Add(normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : normals[lo]);
             var cl = colors[lo];
