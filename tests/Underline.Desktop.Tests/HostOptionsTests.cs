@@ -31,6 +31,8 @@ public sealed class HostOptionsTests
         Assert.Null(o.DataDir);
         Assert.False(o.Headless);
         Assert.True(HostOptions.Parse(["--bench-bare"], out _)!.Bench);
+        Assert.Null(o.RenderScale);
+        Assert.Equal(0.5f, HostOptions.Parse(["--render-scale", "0.5"], out _)!.RenderScale);
     }
 
     [Theory]
@@ -45,6 +47,9 @@ public sealed class HostOptionsTests
     [InlineData("--bench-scene", "trains", "Unknown bench scene 'trains'")]
     [InlineData("--screenshot", "shot.jpg", "--screenshot needs a .png file name")]
     [InlineData("--data-dir", "--headless", "--data-dir needs a value")]
+    [InlineData("--render-scale", "0.2", "--render-scale needs a number from 0.25 to 1")]
+    [InlineData("--render-scale", "1.5", "--render-scale needs a number from 0.25 to 1")]
+    [InlineData("--render-scale", "NaN", "--render-scale needs a number from 0.25 to 1")]
     public void Bad_values_are_refused_with_a_message(string option, string value, string message)
     {
         Assert.Null(HostOptions.Parse([option, value], out var error));

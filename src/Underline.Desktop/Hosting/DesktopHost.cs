@@ -50,7 +50,8 @@ public static class DesktopHost
             using var labelFont = BundledFont.LoadSignedDistance(session.ContentRoot);
             using var scene = new SceneRenderer(log, labelFont);
             using var ui = new InterfaceRenderer(session.ContentRoot, log, font);
-            result = Loop(options, runtime, scene, ui);
+            using var scaling = new RenderScaling();
+            result = Loop(options, runtime, scene, ui, scaling);
         }
         catch (Exception e) when (e is InvalidOperationException or FileNotFoundException)
         {
@@ -70,7 +71,7 @@ public static class DesktopHost
         return result;
     }
 
-    private static int Loop(HostOptions options, Runtime runtime, SceneRenderer scene, InterfaceRenderer ui)
+    private static int Loop(HostOptions options, Runtime runtime, SceneRenderer scene, InterfaceRenderer ui, RenderScaling scaling)
     {
         var keys = new KeyMap();
         var background = new BackgroundRun();
@@ -109,7 +110,7 @@ public static class DesktopHost
             ApplyFullScreen(runtime);
 
             Raylib.BeginDrawing();
-            scene.Draw(runtime, width, height);
+            scaling.Draw(scene, runtime, width, height, RenderScaling.Resolve(options.RenderScale, runtime));
             if (!options.NoInterface)
             {
                 ui.Draw(runtime);
@@ -131,9 +132,10 @@ public static class DesktopHost
         if (stats is not null && options.BenchCompare && !runtime.QuitRequested)
         {
             stats.Print(Console.Out, options.BenchScene ?? "game");
-            var bare = BareLoop(scene, runtime, frames, stock: true);
+            var scale = RenderScaling.Resolve(options.RenderScale, runtime);
+            var bare = BareLoop(scene, scaling, scale, runtime, frames, stock: true);
             bare.Print(Console.Out, "same visible renderers, stock shader");
-            var ours = BareLoop(scene, runtime, frames, stock: false);
+            var ours = BareLoop(scene, scaling, scale, runtime, frames, stock: false);
             ours.Print(Console.Out, "same visible renderers, our shader");
             Console.Out.WriteLine(FormattableString.Invariant($"  ratio of medians (game / stock shader): {stats.MedianMilliseconds / Math.Max(1e-9, bare.MedianMilliseconds):F2}"));
             Console.Out.WriteLine(FormattableString.Invariant($"  ratio of medians (game / our shader): {stats.MedianMilliseconds / Math.Max(1e-9, ours.MedianMilliseconds):F2}"));
@@ -170,7 +172,7 @@ public static class DesktopHost
     /// Draws the scene as it stands, without stepping the game or the interface: the renderers the
     /// game draws from that view, with the stock material or with ours.
     /// </summary>
-    private static FrameStats BareLoop(SceneRenderer scene, Runtime runtime, int frames, bool stock)
+    private static FrameStats BareLoop(SceneRenderer scene, RenderScaling scaling, float scale, Runtime runtime, int frames, bool stock)
     {
         var stats = new FrameStats(frames);
         scene.Bare = stock;
@@ -179,7 +181,7 @@ public static class DesktopHost
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
-            scene.Draw(runtime, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            scaling.Draw(scene, runtime, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), scale);
             Raylib.EndDrawing();
             stats.Record(Stopwatch.GetTimestamp() - start, GC.GetAllocatedBytesForCurrentThread() - bytes);
         }

@@ -28,6 +28,9 @@ public sealed class HostOptions
           --bench-compare       after the measured frames, draw the renderers the game drew
                                 from the same view without the game, with the stock shader
                                 and with ours, and print both ratios
+          --render-scale S      draw the 3D scene at S times the window's resolution
+                                (0.25 to 1; the interface stays sharp); default: the
+                                "render_scale" preference, else 1
           --help                show this text
 
         Game options:
@@ -60,6 +63,9 @@ public sealed class HostOptions
 
     /// <summary>Skip drawing the interface (to measure what it costs a frame).</summary>
     public bool NoInterface;
+
+    /// <summary>The 3D scene's resolution as a share of the window's (null: the preference).</summary>
+    public float? RenderScale;
 
     public bool Help;
 
@@ -187,6 +193,20 @@ public sealed class HostOptions
                     }
 
                     o.FixedDt = dt;
+                    break;
+                case "--render-scale":
+                    if (!TakeValue(args, ref i, a, out var scaleText, out error))
+                    {
+                        return null;
+                    }
+
+                    if (!float.TryParse(scaleText, NumberStyles.Float, CultureInfo.InvariantCulture, out var scale) || !float.IsFinite(scale) || scale < Rendering.RenderScaling.Min || scale > 1f)
+                    {
+                        error = $"--render-scale needs a number from 0.25 to 1, not '{scaleText}'";
+                        return null;
+                    }
+
+                    o.RenderScale = scale;
                     break;
                 default:
                     o.GameArgs.Add(a);

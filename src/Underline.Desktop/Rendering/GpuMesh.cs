@@ -56,6 +56,13 @@ public sealed unsafe class GpuMesh : IDisposable
         m.Normals = (float*)Raylib.MemAlloc((uint)(used.Length * 3 * sizeof(float)));
         m.Colors = (byte*)Raylib.MemAlloc((uint)(used.Length * 4));
         m.Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Length * sizeof(ushort)));
+        // Baked light rides in the tangent attribute, which nothing else here uses.
+        var baked = mesh.BakedLight;
+        if (baked is not null)
+        {
+            m.Tangents = (float*)Raylib.MemAlloc((uint)(used.Length * 4 * sizeof(float)));
+        }
+
         for (var i = 0; i < used.Length; i++)
         {
             var src = used[i];
@@ -72,6 +79,14 @@ public sealed unsafe class GpuMesh : IDisposable
             m.Colors[(i * 4) + 1] = ColorMath.ToByte(c.G);
             m.Colors[(i * 4) + 2] = ColorMath.ToByte(c.B);
             m.Colors[(i * 4) + 3] = ColorMath.ToByte(c.A);
+            if (baked is not null)
+            {
+                var l = baked[src];
+                m.Tangents[(i * 4) + 0] = l.R;
+                m.Tangents[(i * 4) + 1] = l.G;
+                m.Tangents[(i * 4) + 2] = l.B;
+                m.Tangents[(i * 4) + 3] = 1f;
+            }
         }
 
         for (var i = 0; i < indices.Length; i++)
@@ -86,6 +101,12 @@ public sealed unsafe class GpuMesh : IDisposable
         Raylib.MemFree(m.Vertices);
         Raylib.MemFree(m.Normals);
         Raylib.MemFree(m.Colors);
+        if (m.Tangents != null)
+        {
+            Raylib.MemFree(m.Tangents);
+        }
+
+        m.Tangents = null;
         m.Vertices = null;
         m.Normals = null;
         m.Colors = null;

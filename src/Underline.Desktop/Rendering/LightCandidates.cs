@@ -15,12 +15,14 @@ public sealed class LightCandidates
     private float[] _range = new float[64];
     private float[] _distance = new float[64];
     private int[] _order = new int[64];
+    private bool[] _baked = new bool[64];
 
     public int Count { get; private set; }
 
     public void Clear() => Count = 0;
 
-    public void Add(Vector3 worldPosition, Vector3 glPosition, Vector3 color, float range, float distanceFromEye)
+    /// <param name="baked">The lamp is already in the baked light of static meshes (<see cref="Select(Vector3, Vector3, Vector3[], Vector3[], float[], int, bool)"/> can leave it out).</param>
+    public void Add(Vector3 worldPosition, Vector3 glPosition, Vector3 color, float range, float distanceFromEye, bool baked = false)
     {
         if (Count == _world.Length)
         {
@@ -31,6 +33,7 @@ public sealed class LightCandidates
             Array.Resize(ref _range, size);
             Array.Resize(ref _distance, size);
             Array.Resize(ref _order, size);
+            Array.Resize(ref _baked, size);
         }
 
         _world[Count] = worldPosition;
@@ -39,6 +42,7 @@ public sealed class LightCandidates
         _range[Count] = range;
         _distance[Count] = distanceFromEye;
         _order[Count] = Count;
+        _baked[Count] = baked;
         Count++;
     }
 
@@ -48,12 +52,22 @@ public sealed class LightCandidates
     /// Writes the lights whose reach touches the box [<paramref name="min"/>, <paramref name="max"/>],
     /// nearest to the eye first, up to the length of the output arrays; returns how many.
     /// </summary>
-    public int Select(Vector3 min, Vector3 max, Vector3[] glPosition, Vector3[] color, float[] range)
+    public int Select(Vector3 min, Vector3 max, Vector3[] glPosition, Vector3[] color, float[] range) =>
+        Select(min, max, glPosition, color, range, glPosition.Length, skipBaked: false);
+
+    /// <summary>As above, up to <paramref name="most"/> lights, leaving out baked lamps when <paramref name="skipBaked"/> (for meshes that carry them).</summary>
+    public int Select(Vector3 min, Vector3 max, Vector3[] glPosition, Vector3[] color, float[] range, int most, bool skipBaked)
     {
         var n = 0;
-        for (var k = 0; k < Count && n < glPosition.Length; k++)
+        most = Math.Min(most, glPosition.Length);
+        for (var k = 0; k < Count && n < most; k++)
         {
             var i = _order[k];
+            if (skipBaked && _baked[i])
+            {
+                continue;
+            }
+
             var p = _world[i];
             var r = _range[i];
             if (Vector3.DistanceSquared(Vector3.Clamp(p, min, max), p) > r * r)

@@ -5,32 +5,31 @@ using Raylib_cs;
 namespace Underline.Desktop.Rendering;
 
 /// <summary>
-/// One variant of the lighting shader (ambient, one directional light, a fixed number of point
-/// lights, fog, unlit flag) with its uniform locations looked up once.
+/// One variant of the scene shader (lit, baked or unlit; a fixed number of point lights; fog per
+/// vertex) with its uniform locations looked up once.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
-    public const int MaxPointLights = 8;
+    /// <summary>Most point lights one moving thing is lit by.</summary>
+    public const int MaxPointLights = 4;
 
-    private int _lastUnlit = -1;
+    /// <summary>Most live lamps added over baked light (the train's own lamps on the walls it passes).</summary>
+    public const int MaxBakedPointLights = 2;
 
     /// <param name="pointLights">How many point lights this variant adds up for each pixel (0 to <see cref="MaxPointLights"/>).</param>
-    public LitShader(int pointLights)
+    public LitShader(ShaderKind kind, int pointLights)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(pointLights);
-        ArgumentOutOfRangeException.ThrowIfGreaterThan(pointLights, MaxPointLights);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(pointLights, kind == ShaderKind.Unlit ? 0 : MaxPointLights);
+        Kind = kind;
         PointLights = pointLights;
-        // The define goes right after the #version line, which must come first.
-        var source = ReadResource("Shaders.lit.frag");
-        var firstLineEnd = source.IndexOf('\n', StringComparison.Ordinal) + 1;
-        var fragment = source.Insert(firstLineEnd, FormattableString.Invariant($"#define POINT_LIGHTS {pointLights}\n"));
-        Shader = Raylib.LoadShaderFromMemory(ReadResource("Shaders.lit.vert"), fragment);
+        var defines = FormattableString.Invariant($"#define {kind.ToString().ToUpperInvariant()}\n#define POINT_LIGHTS {pointLights}\n");
+        Shader = Raylib.LoadShaderFromMemory(WithDefines(ReadResource("Shaders.lit.vert"), defines), WithDefines(ReadResource("Shaders.lit.frag"), defines));
         if (!Raylib.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
         {
             throw new InvalidOperationException("The lighting shader did not compile (see the Raylib messages above)");
         }
 
-        Unlit = Raylib.GetShaderLocation(Shader, "unlit");
         Ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
         LightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
         LightColor = Raylib.GetShaderLocation(Shader, "lightColor");
@@ -44,12 +43,12 @@ public sealed class LitShader : IDisposable
 
     public Shader Shader { get; }
 
+    public ShaderKind Kind { get; }
+
     public int PointLights { get; }
 
     /// <summary>The frame whose shared uniforms (ambient, sun, fog, eye) this variant last received.</summary>
     public long FrameStamp { get; set; } = -1;
-
-    public int Unlit { get; }
 
     public int Ambient { get; }
 
@@ -91,18 +90,14 @@ public sealed class LitShader : IDisposable
         }
     }
 
-    /// <summary>Sets the unlit flag, skipping the call when it is already set so.</summary>
-    public void SetUnlit(bool unlit)
-    {
-        var v = unlit ? 1 : 0;
-        if (v != _lastUnlit)
-        {
-            SetInt(Unlit, v);
-            _lastUnlit = v;
-        }
-    }
-
     public void Dispose() => Raylib.UnloadShader(Shader);
+
+    /// <summary>The defines go right after the #version line, which must come first.</summary>
+    private static string WithDefines(string source, string defines)
+    {
+        var firstLineEnd = source.IndexOf('\n', StringComparison.Ordinal) + 1;
+        return source.Insert(firstLineEnd, defines);
+    }
 
     internal static string ReadResource(string name)
     {

@@ -22,8 +22,12 @@ public sealed class SceneRenderer : IDisposable
 {
     private static readonly Matrix4x4 FlipZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
-    private readonly LitShader[] _variants = new LitShader[LitShader.MaxPointLights + 1];
-    private readonly Material[] _materials = new Material[LitShader.MaxPointLights + 1];
+    private readonly LitShader[] _lit = new LitShader[LitShader.MaxPointLights + 1];
+    private readonly LitShader[] _baked = new LitShader[LitShader.MaxBakedPointLights + 1];
+    private readonly LitShader _unlit;
+    private readonly Material[] _litMaterials = new Material[LitShader.MaxPointLights + 1];
+    private readonly Material[] _bakedMaterials = new Material[LitShader.MaxBakedPointLights + 1];
+    private Material _unlitMaterial;
     private readonly GpuMeshCache _meshes;
     private readonly LabelRenderer? _labels;
     private readonly Vector3[] _drawPosition = new Vector3[LitShader.MaxPointLights];
@@ -51,10 +55,18 @@ public sealed class SceneRenderer : IDisposable
         // Every variant is compiled up front, so no frame stalls on a compile when a lamp comes near.
         for (var n = 0; n <= LitShader.MaxPointLights; n++)
         {
-            _variants[n] = new LitShader(n);
-            _materials[n] = Raylib.LoadMaterialDefault();
-            _materials[n].Shader = _variants[n].Shader;
+            _lit[n] = new LitShader(ShaderKind.Lit, n);
+            _litMaterials[n] = MaterialFor(_lit[n]);
         }
+
+        for (var n = 0; n <= LitShader.MaxBakedPointLights; n++)
+        {
+            _baked[n] = new LitShader(ShaderKind.Baked, n);
+            _bakedMaterials[n] = MaterialFor(_baked[n]);
+        }
+
+        _unlit = new LitShader(ShaderKind.Unlit, 0);
+        _unlitMaterial = MaterialFor(_unlit);
 
         _meshes = new GpuMeshCache(log);
         _bareMaterial = Raylib.LoadMaterialDefault();
@@ -144,12 +156,20 @@ public sealed class SceneRenderer : IDisposable
         _opaque.Clear();
         _translucent.Clear();
         var culled = 0;
+        var eyeIn = EnclosureAround(renderers, eye);
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             var mesh = r.Mesh;
             if (mesh is null || mesh.Indices.Length == 0)
             {
+                continue;
+            }
+
+            // From inside a bore, the bores of other groups are behind its wall.
+            if (eyeIn is not null && r.Enclosure is { } enclosure && enclosure.Group != eyeIn.Group)
+            {
+                culled++;
                 continue;
             }
 
@@ -225,12 +245,41 @@ public sealed class SceneRenderer : IDisposable
         LightsPerDrawTotal = 0;
     }
 
-    /// <summary>Draws one queued renderer with the variant for the lamps that reach it; returns their number.</summary>
+    private static Material MaterialFor(LitShader shader)
+    {
+        var material = Raylib.LoadMaterialDefault();
+        material.Shader = shader.Shader;
+        return material;
+    }
+
+    /// <summary>
+    /// Draws one queued renderer with the variant for its kind and the lamps that reach it (baked
+    /// meshes only get the lamps not already in them); returns how many lamps it added up.
+    /// </summary>
     private unsafe int DrawQueued(IReadOnlyList<Underline.Engine.Rendering.MeshRenderer> renderers, RenderQueue queue, int k)
     {
         var r = renderers[queue.RendererAt(k)];
-        var count = r.Unlit ? 0 : _lights.Select(queue.MinAt(k), queue.MaxAt(k), _drawPosition, _drawColor, _drawRange);
-        var shader = _variants[count];
+        LitShader shader;
+        Material material;
+        var count = 0;
+        if (r.Unlit)
+        {
+            shader = _unlit;
+            material = _unlitMaterial;
+        }
+        else if (r.Baked)
+        {
+            count = _lights.Select(queue.MinAt(k), queue.MaxAt(k), _drawPosition, _drawColor, _drawRange, LitShader.MaxBakedPointLights, skipBaked: true);
+            shader = _baked[count];
+            material = _bakedMaterials[count];
+        }
+        else
+        {
+            count = _lights.Select(queue.MinAt(k), queue.MaxAt(k), _drawPosition, _drawColor, _drawRange);
+            shader = _lit[count];
+            material = _litMaterials[count];
+        }
+
         if (shader.FrameStamp != _frame)
         {
             shader.FrameStamp = _frame;
@@ -245,8 +294,6 @@ public sealed class SceneRenderer : IDisposable
         shader.SetVec3Array(shader.PointPosition, _drawPosition, count);
         shader.SetVec3Array(shader.PointColor, _drawColor, count);
         shader.SetFloatArray(shader.PointRange, _drawRange, count);
-        shader.SetUnlit(r.Unlit);
-        var material = _materials[count];
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorMath.ToRaylib(r.Color);
         var glModel = Matrix4x4.Transpose(r.Transform.LocalToWorld * FlipZ);
         var chunks = _meshes.Get(r.Mesh!).Chunks;
@@ -256,6 +303,33 @@ public sealed class SceneRenderer : IDisposable
         }
 
         return count;
+    }
+
+    /// <summary>The enclosure of a renderer that the eye is inside, or null.</summary>
+    private static Enclosure? EnclosureAround(IReadOnlyList<Underline.Engine.Rendering.MeshRenderer> renderers, Vector3 eye)
+    {
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.Enclosure is not { } enclosure || r.Mesh is null)
+            {
+                continue;
+            }
+
+            var model = r.Transform.LocalToWorld;
+            WorldBounds(enclosure.BoundsMin, enclosure.BoundsMax, model, out var min, out var max);
+            if (eye.X < min.X || eye.Y < min.Y || eye.Z < min.Z || eye.X > max.X || eye.Y > max.Y || eye.Z > max.Z)
+            {
+                continue;
+            }
+
+            if (Matrix4x4.Invert(model, out var toLocal) && enclosure.Contains(Vector3.Transform(eye, toLocal)))
+            {
+                return enclosure;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>The world-space box around a local box carried by a transform.</summary>
@@ -275,10 +349,17 @@ public sealed class SceneRenderer : IDisposable
     {
         _labels?.Dispose();
         _meshes.Dispose();
-        foreach (var shader in _variants)
+        foreach (var shader in _lit)
         {
             shader.Dispose();
         }
+
+        foreach (var shader in _baked)
+        {
+            shader.Dispose();
+        }
+
+        _unlit.Dispose();
     }
 
     private void SetFrameValues(RenderWorld world, RenderSettings settings, Vector3 eye, Vector3 glEye, float far, in Frustum frustum)
@@ -316,7 +397,7 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            _lights.Add(p, ToGl(p), new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity, l.Range, d);
+            _lights.Add(p, ToGl(p), new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity, l.Range, d, l.Baked);
         }
 
         _lights.SortByDistance();

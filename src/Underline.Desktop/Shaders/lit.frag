@@ -1,20 +1,27 @@
 #version 330
 
-// POINT_LIGHTS (0 to 8) is defined by the renderer when it compiles a variant: each draw uses the
-// variant for the number of lamps that reach it, so no pixel loops over lights it does not have.
+// The kind (LIT, BAKED or UNLIT) and POINT_LIGHTS (how many lamps this draw adds up) are defined by
+// the renderer when it compiles a variant, so no pixel loops over lights it does not have.
 
+in vec4 fragColor;
+in float fogVisibility;
+#if defined(LIT) || (defined(BAKED) && POINT_LIGHTS > 0)
 in vec3 fragPosition;
 in vec3 fragNormal;
-in vec4 fragColor;
+#endif
+#if defined(BAKED) && POINT_LIGHTS > 0
+in vec3 fragBaked;
+#endif
 
 // The renderer's tint (MeshRenderer.Color), set per draw.
 uniform vec4 colDiffuse;
-uniform int unlit;
 
+#ifdef LIT
 uniform vec3 ambientColor;
 // Direction the directional light shines towards, and its colour times intensity (black: none).
 uniform vec3 lightDirection;
 uniform vec3 lightColor;
+#endif
 
 #if POINT_LIGHTS > 0
 uniform vec3 pointPosition[POINT_LIGHTS];
@@ -22,37 +29,51 @@ uniform vec3 pointColor[POINT_LIGHTS];
 uniform float pointRange[POINT_LIGHTS];
 #endif
 
-uniform vec3 viewPosition;
 uniform vec3 fogColor;
-uniform float fogDensity;
 
 out vec4 finalColor;
+
+// The same curves as the game's LightModel: a fall-off flat at the lamp and at its range, and a
+// soft shoulder so summed light never washes a surface out.
+const float knee = 0.65;
+const float white = 1.0;
+vec3 exposure(vec3 light)
+{
+    vec3 shoulder = knee + (white - knee) * (1.0 - exp(-(light - knee) / (white - knee)));
+    return mix(max(light, 0.0), shoulder, step(knee, light));
+}
+
+#if POINT_LIGHTS > 0
+vec3 pointLights(vec3 n)
+{
+    vec3 light = vec3(0.0);
+    for (int i = 0; i < POINT_LIGHTS; i++)
+    {
+        vec3 toLight = pointPosition[i] - fragPosition;
+        float dist = length(toLight);
+        float x = dist / pointRange[i];
+        float k = clamp(1.0 - x * x, 0.0, 1.0);
+        float lambert = max(dot(n, toLight / max(dist, 0.0001)), 0.0);
+        light += pointColor[i] * (lambert * k * k * k);
+    }
+
+    return light;
+}
+#endif
 
 void main()
 {
     vec4 base = fragColor * colDiffuse;
     vec3 color = base.rgb;
-    if (unlit == 0)
-    {
-        vec3 n = normalize(fragNormal);
-        vec3 light = ambientColor + lightColor * max(dot(n, -lightDirection), 0.0);
+#ifdef LIT
+    vec3 n = normalize(fragNormal);
+    vec3 light = ambientColor + lightColor * max(dot(n, -lightDirection), 0.0);
 #if POINT_LIGHTS > 0
-        for (int i = 0; i < POINT_LIGHTS; i++)
-        {
-            vec3 toLight = pointPosition[i] - fragPosition;
-            float dist = length(toLight);
-            // Smooth fall-off that reaches zero at the light's range.
-            float k = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
-            float lambert = max(dot(n, toLight / max(dist, 0.0001)), 0.0);
-            light += pointColor[i] * (lambert * k * k);
-        }
+    light += pointLights(n);
 #endif
-
-        color *= light;
-    }
-
-    // Exponential-squared fog: visibility exp(-(density * distance)^2).
-    float d = fogDensity * length(viewPosition - fragPosition);
-    float visibility = clamp(exp(-(d * d)), 0.0, 1.0);
-    finalColor = vec4(mix(fogColor, color, visibility), base.a);
+    color *= exposure(light);
+#elif defined(BAKED) && POINT_LIGHTS > 0
+    color *= exposure(fragBaked + pointLights(normalize(fragNormal)));
+#endif
+    finalColor = vec4(mix(fogColor, color, fogVisibility), base.a);
 }

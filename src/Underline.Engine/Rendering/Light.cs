@@ -13,6 +13,9 @@ public sealed class Light : Component
 
     public float Range = 10f;
 
+    /// <summary>Already baked into the static meshes around it: only renderers lit while drawn (moving things) still get it.</summary>
+    public bool Baked;
+
     protected override void OnEnable() => Runtime.Rendering.Add(this);
 
     protected override void OnDisable() => Runtime.Rendering.Remove(this);

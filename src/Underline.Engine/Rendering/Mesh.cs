@@ -38,6 +38,12 @@ public sealed class Mesh
 
     public int[] Indices { get; }
 
+    /// <summary>
+    /// The light already falling on each vertex (ambient and the scene's fixed lamps, before
+    /// <see cref="LightModel.Exposure"/>), or null for a mesh lit while it is drawn.
+    /// </summary>
+    public Color[]? BakedLight { get; private set; }
+
     public int Version { get; private set; }
 
     /// <summary>Local-space box around every vertex.</summary>
@@ -46,6 +52,18 @@ public sealed class Mesh
     public Vector3 BoundsMax { get; private set; }
 
     public int TriangleCount => Indices.Length / 3;
+
+    /// <summary>Stores the light baked into each vertex (one per vertex) and marks the mesh changed.</summary>
+    public void SetBakedLight(Color[] light)
+    {
+        if (light.Length != Vertices.Length)
+        {
+            throw new ArgumentException("Baked light differs in length from the vertices");
+        }
+
+        BakedLight = light;
+        MarkChanged();
+    }
 
     public void MarkChanged()
     {

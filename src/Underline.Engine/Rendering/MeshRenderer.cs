@@ -12,6 +12,12 @@ public sealed class MeshRenderer : Component
     /// <summary>Drawn without lighting (signs, lamps, screens).</summary>
     public bool Unlit;
 
+    /// <summary>The closed bore this renderer lines, or null (see <see cref="Rendering.Enclosure"/>).</summary>
+    public Enclosure? Enclosure;
+
+    /// <summary>The mesh carries its light (static geometry lit once when its scene was built): drawn with only the lights not baked into it.</summary>
+    public bool Baked => Mesh?.BakedLight is not null;
+
     protected override void OnEnable() => Runtime.Rendering.Add(this);
 
     protected override void OnDisable() => Runtime.Rendering.Remove(this);

@@ -135,4 +135,25 @@ public class TrackGeometryTests
         Assert.Equal(Vector3.Zero, line.Sample(-5f).Position);
         Assert.Contains(10f, line.Distances(0f, 20f, 3f));
     }
+
+    [Fact]
+    public void Each_bore_of_a_twin_tunnel_is_its_own_enclosure_and_holds_only_its_own_track()
+    {
+        var lines = TwinTrackLines.Straight(Vector3.Zero, Vector3.UnitZ, 400f, 2.5f);
+        var root = new SceneObject("World");
+        TunnelBuilder.Build(root, lines, StationStyle.Industrial, 0f, 400f);
+
+        var shells = root.GetComponentsInChildren<MeshRenderer>().Where(r => !r.Unlit).ToList();
+        Assert.All(shells, r => Assert.NotNull(r.Enclosure));
+        var bores = shells.Select(r => r.Enclosure!).ToList();
+        Assert.Equal(new[] { TunnelBuilder.StraitBore, TunnelBuilder.BackBore }, bores.Select(b => b.Group).Distinct().Order());
+
+        // A cab above each track is inside a bore of that track's group and of no other.
+        foreach (var (track, group) in new[] { (lines.Strait, TunnelBuilder.StraitBore), (lines.Back, TunnelBuilder.BackBore) })
+        {
+            var eye = track.Sample(150f).At(0f, 2f);
+            Assert.All(bores, b => Assert.Equal(b.Group == group && b.Contains(eye), b.Contains(eye)));
+            Assert.Contains(bores, b => b.Contains(eye));
+        }
+    }
 }

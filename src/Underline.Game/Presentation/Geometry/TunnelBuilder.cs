@@ -7,8 +7,9 @@ namespace Underline.Game.Presentation.Geometry;
 
 /// <summary>
 /// Tunnel tubes: the twin tubes between two places on a twin-track line, one round tube round each track,
-/// in pieces of at most <see cref="PieceLength"/> so that the renderer can cull them: each piece is one
-/// "TunnelShell" mesh (lining, walkway, cables, lamp housings and both tracks), one unlit "TunnelLamps"
+/// in pieces of at most <see cref="PieceLength"/> so that the renderer can cull them: each piece has a
+/// "TunnelShell" and a "TunnelShellBack" (lining, walkway, cables, lamp housings and track of one bore,
+/// each an <see cref="Enclosure"/> so the bore behind the wall is not drawn), one unlit "TunnelLamps"
 /// mesh and a point light "Light" at every other lamp of each tube. <see cref="BuildTube"/> makes one
 /// tube along a single track.
 /// </summary>
@@ -22,6 +23,11 @@ public static class TunnelBuilder
     /// <summary>A point light at every n-th lamp of a tube.</summary>
     public const int LightEvery = 2;
     public const int RingSegments = 12;
+
+    /// <summary>Enclosure groups of the Strait and the Back bores: from inside one the other is behind the wall.</summary>
+    public const int StraitBore = 1;
+
+    public const int BackBore = 2;
 
     private const float LampY = 2.3f;
     private const float WalkwayY = 0.55f;
@@ -44,11 +50,13 @@ public static class TunnelBuilder
             var a = from + (length * p / pieces);
             var b = from + (length * (p + 1) / pieces);
             var piece = parent.CreateChild("Tunnel " + Math.Round(a).ToString(System.Globalization.CultureInfo.InvariantCulture));
-            var shell = new ChunkedMesh();
             var lamps = new MeshBuilder();
-            Tube(piece, shell, lamps, lines.Strait, lines.S(a), lines.S(b), straitRing, style, -1f, 0);
-            Tube(piece, shell, lamps, lines.Back, lines.B(a), lines.B(b), backRing, style, 1f, 1);
-            shell.Attach(piece, "TunnelShell");
+            var strait = new ChunkedMesh();
+            Tube(piece, strait, lamps, lines.Strait, lines.S(a), lines.S(b), straitRing, style, -1f, 0);
+            Enclose(strait.Attach(piece, "TunnelShell"), lines.Strait, lines.S(a), lines.S(b), StraitBore);
+            var back = new ChunkedMesh();
+            Tube(piece, back, lamps, lines.Back, lines.B(a), lines.B(b), backRing, style, 1f, 1);
+            Enclose(back.Attach(piece, "TunnelShellBack"), lines.Back, lines.B(a), lines.B(b), BackBore);
             if (lamps.VertexCount > 0)
             {
                 var r = piece.CreateChild("TunnelLamps").AddComponent<MeshRenderer>();
@@ -79,6 +87,31 @@ public static class TunnelBuilder
         }
 
         return root;
+    }
+
+    /// <summary>The bore of a piece of tube round <paramref name="line"/>, on every renderer of <paramref name="shell"/>.</summary>
+    private static void Enclose(SceneObject? shell, TrackLine line, float from, float to, int bore)
+    {
+        if (shell is null)
+        {
+            return;
+        }
+
+        var frames = line.Frames(from, to, 10f);
+        var axis = new Vector3[frames.Count];
+        for (var i = 0; i < axis.Length; i++)
+        {
+            axis[i] = frames[i].At(0f, AxisHeight);
+        }
+
+        // The ring's inside, less a little, so an eye right at the lining still counts as outside.
+        var enclosure = new Enclosure(axis, Radius - 0.1f, bore);
+        var renderers = new List<MeshRenderer>();
+        shell.GetComponents(renderers);
+        foreach (var r in renderers)
+        {
+            r.Enclosure = enclosure;
+        }
     }
 
     /// <summary>One tube from one distance along its track line to another; <paramref name="outer"/> is the side (in frame x) of its outer wall.</summary>

@@ -9,7 +9,7 @@ namespace Underline.Game.World.Building;
 /// The 3D geometry of a location scene, built from its layout under a "Geometry" object of the location:
 /// a hall at every station, a shed at each depot at an end of the line, twin tunnel tubes with their
 /// tracks covering the line between them, the location's fog and light, and a preview camera for
-/// looking at the location on its own.
+/// looking at the location on its own. The halls, sheds and tunnels carry their light baked in.
 /// </summary>
 public static class LocationGeometry
 {
@@ -62,6 +62,9 @@ public static class LocationGeometry
 
         var atmosphere = location.AddComponent<LocationGeometryAtmosphere>();
         LocationGeometryStyles.Atmosphere(lineStyle, out atmosphere.Ambient, out atmosphere.Fog, out atmosphere.FogDensity);
+
+        // Underground: the ambient light and the lamps, no daylight. Everything here stands still, so it is lit once.
+        LightBaker.Bake(root, atmosphere.Ambient, -System.Numerics.Vector3.UnitY, Color.Black);
         LocationPreviewCamera.Create(location, layout, lines);
         return root;
     }
