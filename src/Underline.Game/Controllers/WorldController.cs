@@ -124,6 +124,11 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
             MoveToFinish(finishStationId);
         }
 
+        for (var i = 0; i < MainController.Instance.Launch.Camera; i++)
+        {
+            PlayerTrain.ChangeCamera();
+        }
+
         IsRunning = true;
         Runtime.Log.Info($"Route {route.Name} started from {startStationId} to {finishStationId}");
     }
