@@ -30,8 +30,12 @@ public static class LocationSceneBuilder
     /// <summary>No tunnel waypoint lies closer than this to a platform end.</summary>
     public const float BoundaryMargin = 5f;
 
-    /// <summary>Size of a stop trigger: across the track, height, along the track.</summary>
-    public static readonly Vector3 StopTriggerSize = new(3f, 4f, 10f);
+    /// <summary>
+    /// Size of a stop trigger: across the track, height, along the track. Along the track it reaches the
+    /// stop window's ends (the platform tolerance each side of the mark), so the trigger never cuts a
+    /// window short: the window alone decides whether a stop counts.
+    /// </summary>
+    public static readonly Vector3 StopTriggerSize = new(3f, 4f, 40f);
 
     /// <summary>Builds the location into a scene as one root object.</summary>
     public static LocationView Build(Scene scene, CityLayout layout) => Build(scene.CreateObject(layout.LocationId), layout);

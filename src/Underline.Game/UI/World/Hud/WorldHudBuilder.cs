@@ -45,6 +45,7 @@ public static class WorldHudBuilder
         view.TrainStop = BuildStopGauge(trainUi);
         view.SpeedText = BuildSpeedText(playerUi);
         view.Approach = trainUi.AddComponent<UIStationApproach>();
+        view.Approach.StopMessage = BuildStopMessage(trainUi);
         BuildPause(trainUi, view);
         view.TrainHotkeys = trainUi.AddComponent<ButtonHotkeys>();
         view.ProgressBar = BuildProgressBar(root);
@@ -234,34 +235,51 @@ public static class WorldHudBuilder
         return indicator;
     }
 
+    /// <summary>Top of the stop gauge (reference pixels from the top): under the progress bar, clear of the track ahead and the cab's dials.</summary>
+    public const float GaugeTop = 196f;
+
     private static UITrainStop BuildStopGauge(SceneObject parent)
     {
+        var top = new Vector2(0.5f, 0f);
         var obj = parent.CreateChild("TrainStopGauge");
-        UIFactory.Rect(obj, new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(680, 64));
+        UIFactory.Rect(obj, top, new Vector2(0, GaugeTop), new Vector2(680, 56));
         var back = obj.AddComponent<Image>();
         back.Color = Color.Black;
-        back.CornerRadius = 32;
+        back.CornerRadius = 28;
         back.RaycastTarget = false;
         var gauge = obj.AddComponent<UITrainStop>();
         gauge.backgroundImage = back;
         gauge.factor = GaugeFactor;
         gauge.MaxMarkerOffset = 300f;
 
-        var fx = UIFactory.Panel(obj, "TrainStopFX", Center, Vector2.Zero, new Vector2(704, 88), Color.FromHex("#FFEB0450"), 44).SceneObject;
+        var fx = UIFactory.Panel(obj, "TrainStopFX", Center, Vector2.Zero, new Vector2(704, 80), Color.FromHex("#FFEB0450"), 40).SceneObject;
         gauge.trainStopFX = fx;
+        // Where the window ends: a stop with the marker between these ticks counts.
+        gauge.windowStart = UIFactory.Panel(obj, "StopWindowStart", Center, Vector2.Zero, new Vector2(4, 72), Color.FromHex("#7CFC8A"), 2).Rect;
+        gauge.windowEnd = UIFactory.Panel(obj, "StopWindowEnd", Center, Vector2.Zero, new Vector2(4, 72), Color.FromHex("#7CFC8A"), 2).Rect;
         UIFactory.Panel(obj, "StopMark", Center, Vector2.Zero, new Vector2(8, 80), Color.FromHex("#F4F4F0"), 4);
-        var marker = UIFactory.Panel(obj, "TrainMarker", Center, Vector2.Zero, new Vector2(60, 60), Color.FromHex("#4FC3F7"), 30);
-        var icon = UIFactory.Panel(marker.SceneObject, "TrainMarkerIcon", Center, Vector2.Zero, new Vector2(44, 44), UIFactory.TextColor);
+        var marker = UIFactory.Panel(obj, "TrainMarker", Center, Vector2.Zero, new Vector2(52, 52), Color.FromHex("#4FC3F7"), 26);
+        var icon = UIFactory.Panel(marker.SceneObject, "TrainMarkerIcon", Center, Vector2.Zero, new Vector2(38, 38), UIFactory.TextColor);
         icon.Sprite = "icons/train";
         gauge.TopImage = icon;
         gauge.trainGauge = marker.Rect;
-        var distance = UIFactory.Label(obj, "StopDistance", "", new Vector2(0.5f, 0f), new Vector2(0, -56), new Vector2(200, 52), 40, UIFactory.TextColor);
+        var distance = UIFactory.Label(obj, "StopDistance", "", new Vector2(1f, 0.5f), new Vector2(130, 0), new Vector2(120, 52), 40, UIFactory.TextColor, TextAlign.Left);
+        distance.Rect!.Pivot = new Vector2(0f, 0.5f);
         distance.Outline = true;
         distance.WordWrap = false;
         gauge.distanceText = distance;
         UIFactory.Label(obj, "StopTitle", "STOP", new Vector2(0f, 0.5f), new Vector2(-90, 0), new Vector2(80, 40), 26, UIFactory.MutedTextColor).Outline = true;
         obj.SetActive(false);
         return gauge;
+    }
+
+    private static Text BuildStopMessage(SceneObject parent)
+    {
+        var message = UIFactory.Label(parent, "StopAccuracy", "", new Vector2(0.5f, 0f), new Vector2(0, GaugeTop + 4), new Vector2(700, 56), 40, UIFactory.AccentColor);
+        message.Outline = true;
+        message.WordWrap = false;
+        message.SceneObject.SetActive(false);
+        return message;
     }
 
     private static UISpeedText BuildSpeedText(SceneObject parent)

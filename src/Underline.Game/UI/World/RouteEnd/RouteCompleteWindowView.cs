@@ -26,6 +26,9 @@ public sealed class RouteCompleteWindowView : RouteEndWindowView
     public Text? speedText;
     public Text? routeTitleText;
 
+    /// <summary>How far from the mark each stop of the run was.</summary>
+    public Text? stopsText;
+
     public int diamondsCount;
     public int goldByRouteCount;
     public int goldByPasserCount;
@@ -38,7 +41,13 @@ public sealed class RouteCompleteWindowView : RouteEndWindowView
     /// <summary>Shows the reward of <paramref name="route"/> as the player's train drove it.</summary>
     public void Show(RouteConfig route)
     {
-        var state = WorldController.Instance?.PlayerTrain?.State;
+        var train = WorldController.Instance?.PlayerTrain;
+        var state = train?.State;
+        if (stopsText is not null)
+        {
+            stopsText.Content = train is null ? "" : StopApproach.DescribeStops(train);
+        }
+
         Show(route, state?.PassengerCount ?? 0, state?.SpeedLimitViolationTotalTime ?? 0f, WorldController.Instance?.IsPassengerMode ?? false);
     }
 
