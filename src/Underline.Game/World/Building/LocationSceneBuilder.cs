@@ -59,9 +59,10 @@ public static class LocationSceneBuilder
 
         var boundaries = new Dictionary<string, (BaseStationView View, float Start, float End, string Name)>(StringComparer.Ordinal);
         var stationsRoot = root.CreateChild("Stations");
+        var rails = new List<StationCameraRail>();
         foreach (var station in layout.Stations)
         {
-            var view = BuildStation(stationsRoot, layout, line, station, location);
+            var view = BuildStation(stationsRoot, layout, line, station, location, rails);
             boundaries.Add(station.Id, (view, station.PlatformStart, station.PlatformEnd, station.Name));
         }
 
@@ -80,11 +81,14 @@ public static class LocationSceneBuilder
             BuildTubes(pathObject, layout, line, samples, from.End, to.Start);
         }
 
-        LocationGeometry.Build(root, layout, line);
+        var geometry = LocationGeometry.Build(root, layout, line);
+
+        // Station cameras go where the hall leaves them a clear view of the train.
+        StationCameraPlacer.PlaceAll(line, new SightLines(geometry), rails);
         return location;
     }
 
-    private static RealStationView BuildStation(SceneObject parent, CityLayout layout, CityLine line, StationLayout station, LocationView location)
+    private static RealStationView BuildStation(SceneObject parent, CityLayout layout, CityLine line, StationLayout station, LocationView location, List<StationCameraRail> rails)
     {
         var stationObject = parent.CreateChild(station.Id);
         var view = stationObject.AddComponent<RealStationView>();
@@ -100,10 +104,10 @@ public static class LocationSceneBuilder
         info.Transfers = station.Transfers.ToArray();
 
         var half = layout.TrackSpacing * 0.5f;
-        view.Strait = BuildWay(stationObject, "Strait", line, station, half, station.StraitSide, forward: true);
+        view.Strait = BuildWay(stationObject, "Strait", line, station, half, station.StraitSide, forward: true, rails);
         if (station.BackSide != PlatformSide.None)
         {
-            view.Back = BuildWay(stationObject, "Back", line, station, -half, station.BackSide, forward: false);
+            view.Back = BuildWay(stationObject, "Back", line, station, -half, station.BackSide, forward: false, rails);
         }
 
         // An island platform between the tracks serves both ways; side platforms get a floor each (in BuildWay).
@@ -117,7 +121,8 @@ public static class LocationSceneBuilder
     }
 
     /// <summary>One platform way: <paramref name="trackOffset"/> is the track's distance to the right of the centre line.</summary>
-    private static StationWayView BuildWay(SceneObject stationObject, string name, CityLine line, StationLayout station, float trackOffset, PlatformSide side, bool forward)
+    private static StationWayView BuildWay(SceneObject stationObject, string name, CityLine line, StationLayout station, float trackOffset, PlatformSide side, bool forward,
+        List<StationCameraRail> rails)
     {
         var wayObject = stationObject.CreateChild(name);
         var way = wayObject.AddComponent<StationWayView>();
@@ -153,6 +158,10 @@ public static class LocationSceneBuilder
         camera.AddComponent<Camera>();
         camera.SetActive(false);
         way.StationCam = camera;
+        if (!station.Depot)
+        {
+            rails.Add(new StationCameraRail(camera, stopAt, forward, trackOffset, towardsPlatform, station.PlatformStart, station.PlatformEnd));
+        }
 
         if (!station.Depot && side == PlatformSide.Right)
         {

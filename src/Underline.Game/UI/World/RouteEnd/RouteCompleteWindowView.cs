@@ -46,6 +46,18 @@ public sealed class RouteCompleteWindowView : RouteEndWindowView
         if (stopsText is not null)
         {
             stopsText.Content = train is null ? "" : StopApproach.DescribeStops(train);
+
+            // The list reads from the top: its box is as tall as its lines.
+            var lines = 1;
+            foreach (var c in stopsText.Content)
+            {
+                lines += c == '\n' ? 1 : 0;
+            }
+
+            if (stopsText.Rect is { } rect)
+            {
+                rect.SizeDelta = new System.Numerics.Vector2(rect.SizeDelta.X, lines * stopsText.FontSize * 1.35f);
+            }
         }
 
         Show(route, state?.PassengerCount ?? 0, state?.SpeedLimitViolationTotalTime ?? 0f, WorldController.Instance?.IsPassengerMode ?? false);
