@@ -78,6 +78,25 @@ public class StationCameraSightTests
     }
 
     [Fact]
+    public void In_a_tunnel_the_forward_outside_camera_stays_inside_the_tube_with_the_train_in_sight()
+    {
+        using var run = WorldRun.Start("rs_harbour_line");
+        var state = run.State;
+        var next = state.NextRealStationIndex;
+        var between = (state.StationStates[next - 1].Distance + state.StationStates[next].Distance) / 2;
+        run.Train.UpdateProgress((float)between);
+        run.Train.ChangeCamera();
+        Assert.Equal((int)Underline.Game.Controllers.TrainTraitCameras.CameraPosition.ForwardOutside, state.CurrentCamera);
+        run.Game.Host.Step(30);
+
+        var cameras = run.Train.GetComponent<Underline.Game.Controllers.TrainTraitCameras>()!;
+        var eye = cameras.cams[(int)Underline.Game.Controllers.TrainTraitCameras.CameraPosition.ForwardOutside]!.Transform.Position;
+        var head = ((CarriageView)run.Train.CarriageViews[0]).Transform.Position + new Vector3(0f, 2f, 0f);
+        Assert.True(run.World.IsSightClear(eye, head), "the train is out of the camera's sight");
+        Assert.True(eye.Y - head.Y < 1.5f, "the camera sits above the tunnel");
+    }
+
+    [Fact]
     public void A_line_through_a_wall_is_blocked_and_one_beside_it_is_clear()
     {
         var root = new SceneObject("Geometry");
