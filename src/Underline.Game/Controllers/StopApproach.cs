@@ -3,6 +3,9 @@ namespace Underline.Game.Controllers;
 /// <summary>The arithmetic of running in to a platform: braking distances and how a stop is described.</summary>
 public static class StopApproach
 {
+    /// <summary>Path units per second for each km/h (the movement's own rule).</summary>
+    public const float UnitsPerSecondPerKmh = 0.4f;
+
     /// <summary>Seconds a driver is given to see the gauge and reach for the brake.</summary>
     public const float ReactionSeconds = 2f;
 
@@ -21,13 +24,13 @@ public static class StopApproach
         }
 
         return decelerationKmhPerSecond > 0f
-            ? TrainTraitMovement.UnitsPerSecondPerKmh * speedKmh * speedKmh / (2f * decelerationKmhPerSecond)
+            ? UnitsPerSecondPerKmh * speedKmh * speedKmh / (2f * decelerationKmhPerSecond)
             : float.PositiveInfinity;
     }
 
     /// <summary>The stop gauge's distance: braking from the line speed, the reaction time at that speed, and the window's half.</summary>
     public static float GaugeDistance(float lineSpeedKmh, float decelerationKmhPerSecond, float window) =>
-        BrakingDistance(lineSpeedKmh, decelerationKmhPerSecond) + (ReactionSeconds * TrainTraitMovement.UnitsPerSecondPerKmh * MathF.Max(lineSpeedKmh, 0f)) + window;
+        BrakingDistance(lineSpeedKmh, decelerationKmhPerSecond) + (ReactionSeconds * UnitsPerSecondPerKmh * MathF.Max(lineSpeedKmh, 0f)) + window;
 
     /// <summary>"0.4 m short", "1.2 m past" or "at the mark" for a head <paramref name="offset"/> units past the mark.</summary>
     public static string Describe(float offset)
@@ -39,46 +42,5 @@ public static class StopApproach
 
         var metres = MathF.Abs(offset).ToString("0.0", System.Globalization.CultureInfo.CurrentCulture);
         return metres + (offset < 0f ? " m short" : " m past");
-    }
-
-    /// <summary>The text for a station passed without a stop.</summary>
-    public const string NoStopText = "no stop";
-
-    /// <summary>
-    /// One line per station of the run after its start, up to its finish: the station's name and how far
-    /// from the mark the train stood, or <see cref="NoStopText"/>.
-    /// </summary>
-    public static string DescribeStops(TrainController train)
-    {
-        var state = train.State;
-        if (state == null)
-        {
-            return "";
-        }
-
-        var text = new System.Text.StringBuilder();
-        var started = false;
-        for (var i = 0; i < state.StationStates.Length; i++)
-        {
-            var station = state.StationStates[i];
-            if (!started)
-            {
-                started = station.Station.Id == train.StartStationId;
-                continue;
-            }
-
-            if (text.Length > 0)
-            {
-                text.Append('\n');
-            }
-
-            text.Append(train.GetStationName(i)).Append(": ").Append(float.IsNaN(station.StopOffset) ? NoStopText : Describe(station.StopOffset));
-            if (station.Station.Id == train.FinishStationId)
-            {
-                break;
-            }
-        }
-
-        return text.ToString();
     }
 }

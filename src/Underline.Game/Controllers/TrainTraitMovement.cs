@@ -15,7 +15,7 @@ namespace Underline.Game.Controllers;
 public class TrainTraitMovement : Component, ITrainTraitMovement
 {
     /// <summary>Path units per second for each km/h.</summary>
-    public const float UnitsPerSecondPerKmh = 0.4f;
+    public const float UnitsPerSecondPerKmh = StopApproach.UnitsPerSecondPerKmh;
 
     /// <summary>How far past the finish station the player's train may run before the run ends.</summary>
     public const float FinishOvershoot = 30f;

@@ -149,11 +149,11 @@ public class StopWindowTests
         var offset = run.State.StationStates[next].StopOffset;
         Assert.InRange(offset, -run.Train.StopWindow, run.Train.StopWindow);
 
-        var lines = StopApproach.DescribeStops(run.Train).Split('\n');
+        var lines = Underline.Game.UI.World.RouteEnd.RouteCompleteWindowView.DescribeStops(run.Train).Split('\n');
         var name = run.Train.GetStationName(next);
         Assert.NotEqual(run.State.StationStates[next].Station.Id, name);
         Assert.Equal(name + ": " + StopApproach.Describe(offset), lines[0]);
-        Assert.Equal(run.Train.GetStationName(run.IndexOf(run.Route.stationToId)) + ": " + StopApproach.NoStopText, lines[^1]);
+        Assert.Equal(run.Train.GetStationName(run.IndexOf(run.Route.stationToId)) + ": " + Underline.Game.UI.World.RouteEnd.RouteCompleteWindowView.NoStopText, lines[^1]);
 
         var window = ((Underline.Game.UI.World.WorldView)run.World.UI!).RouteEndWindows!.RouteComplete!;
         window.Show(run.Route);

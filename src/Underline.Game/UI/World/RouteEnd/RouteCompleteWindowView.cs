@@ -45,7 +45,7 @@ public sealed class RouteCompleteWindowView : RouteEndWindowView
         var state = train?.State;
         if (stopsText is not null)
         {
-            stopsText.Content = train is null ? "" : StopApproach.DescribeStops(train);
+            stopsText.Content = train is null ? "" : DescribeStops(train);
 
             // The list reads from the top: its box is as tall as its lines.
             var lines = 1;
@@ -140,5 +140,46 @@ public sealed class RouteCompleteWindowView : RouteEndWindowView
         rows[1].UpdateUI(goldByPasserCount, 0, goldByPasserCount > 0);
         rows[2].UpdateUI(goldByDrivingCount, 0, goldByDrivingCount > 0);
         rows[3].UpdateUI(TotalGold, diamondsCount, false);
+    }
+
+    /// <summary>The text for a station passed without a stop.</summary>
+    public const string NoStopText = "no stop";
+
+    /// <summary>
+    /// One line per station of the run after its start, up to its finish: the station's name and how far
+    /// from the mark the train stood, or <see cref="NoStopText"/>.
+    /// </summary>
+    public static string DescribeStops(TrainController train)
+    {
+        var state = train.State;
+        if (state == null)
+        {
+            return "";
+        }
+
+        var text = new System.Text.StringBuilder();
+        var started = false;
+        for (var i = 0; i < state.StationStates.Length; i++)
+        {
+            var station = state.StationStates[i];
+            if (!started)
+            {
+                started = station.Station.Id == train.StartStationId;
+                continue;
+            }
+
+            if (text.Length > 0)
+            {
+                text.Append('\n');
+            }
+
+            text.Append(train.GetStationName(i)).Append(": ").Append(float.IsNaN(station.StopOffset) ? NoStopText : StopApproach.Describe(station.StopOffset));
+            if (station.Station.Id == train.FinishStationId)
+            {
+                break;
+            }
+        }
+
+        return text.ToString();
     }
 }
