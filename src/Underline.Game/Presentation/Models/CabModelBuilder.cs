@@ -164,12 +164,13 @@ public static class CabModelBuilder
         var lamps = new[] { (CarriageModelNames.DoorsLamp, "DOORS"), (CarriageModelNames.BrakeLamp, "BRAKE"), (CarriageModelNames.LightsLamp, "LIGHTS") };
         for (var i = 0; i < lamps.Length; i++)
         {
-            var p = new Vector3(driverX + 0.5f + (i * 0.11f), deskY + 0.03f, deskRear + 0.3f);
+            // On the instrument hood, in the driver's sight line above the dial.
+            var p = new Vector3(driverX - 0.19f + (i * 0.19f), deskY + 0.23f, deskRear + 0.43f);
             var lamp = cab.CreateChild(lamps[i].Item1, p);
             var lb = new MeshBuilder();
-            MeshKit.AddBoxMinMax(lb, new Vector3(-0.03f, 0f, -0.03f), new Vector3(0.03f, 0.025f, 0.03f), Color.White);
+            MeshKit.AddBoxMinMax(lb, new Vector3(-0.035f, 0f, -0.025f), new Vector3(0.035f, 0.02f, 0.025f), Color.White);
             Attach(lamp, lb.ToMesh(lamps[i].Item1), true);
-            Label(cab, lamps[i].Item1 + "Label", lamps[i].Item2, p + new Vector3(0f, 0.012f, -0.06f), onDesk, 0.014f, Color.FromHex("#E8ECEF"));
+            Label(cab, lamps[i].Item1 + "Label", lamps[i].Item2, p + new Vector3(0f, 0.004f, -0.075f), onDesk, 0.016f, Color.FromHex("#E8ECEF"));
         }
 
         Label(cab, "ThrottleLabel", "POWER", throttleAt + new Vector3(0f, 0.015f, -0.2f), onDesk, 0.016f, Color.FromHex("#E8ECEF"));
