@@ -18,7 +18,7 @@ public static class StationCameraPlacer
     public const float DoorHeight = 1.0f;
 
     /// <summary>Distances behind the stop mark of the door points checked: the doors of the first carriages.</summary>
-    public static readonly float[] DoorDistances = [3f, 9f, 15f, 22f, 30f, 38f];
+    private static readonly float[] DoorDistances = [3f, 9f, 15f, 22f, 30f, 38f];
 
     private static readonly float[] Along = [2f, 0f, 5f, 8f, -3f, 11f, 14f];
     private static readonly float[] InFromEdge = [1.6f, 1.0f, 0.6f, 2.4f];
