@@ -7,6 +7,7 @@ namespace Underline.Desktop.Hosting;
 public sealed class KeyMap
 {
     private readonly KeyboardKey[] _codes = new KeyboardKey[(int)Key.Count];
+    private readonly Key[] _keys;
 
     public KeyMap()
     {
@@ -51,7 +52,25 @@ public sealed class KeyMap
         Set(Key.PageDown, KeyboardKey.PageDown);
         Set(Key.Home, KeyboardKey.Home);
         Set(Key.End, KeyboardKey.End);
+
+        var top = 0;
+        foreach (var code in _codes)
+        {
+            top = Math.Max(top, (int)code);
+        }
+
+        _keys = new Key[top + 1];
+        for (var k = 1; k < _codes.Length; k++)
+        {
+            if (_codes[k] != KeyboardKey.Null)
+            {
+                _keys[(int)_codes[k]] = (Key)k;
+            }
+        }
     }
+
+    /// <summary>The engine's key for a window key code; <see cref="Key.None"/> for one the game does not use.</summary>
+    public Key KeyOf(int code) => code > 0 && code < _keys.Length ? _keys[code] : Key.None;
 
     public KeyboardKey this[Key key] => _codes[(int)key];
 
@@ -62,6 +81,17 @@ public sealed class KeyMap
         {
             var code = _codes[k];
             input.SetKey((Key)k, code != KeyboardKey.Null && Raylib.IsKeyDown(code));
+        }
+
+        // Presses queued since the last frame, so a tap released before this frame is still seen.
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            input.PressKey(KeyOf(code));
+        }
+
+        // The interface has no text fields: typed characters are taken off their queue and dropped.
+        while (Raylib.GetCharPressed() != 0)
+        {
         }
     }
 

@@ -12,6 +12,9 @@ namespace Underline.Desktop.Interface;
 public sealed unsafe class BundledFont : IDisposable
 {
     public const int BaseSize = 64;
+
+    /// <summary>Pixels left empty round each signed-distance glyph in its atlas.</summary>
+    public const int SignedDistanceGap = 6;
     public const string RelativePath = "fonts/DejaVuSans-Bold.ttf";
 
     /// <summary>The border raylib leaves round each signed-distance glyph, pixels at the base size.</summary>
@@ -131,7 +134,9 @@ public sealed unsafe class BundledFont : IDisposable
             }
 
             Rectangle* recs = null;
-            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, 0, 1);
+            // A gap round each glyph, so the smaller mipmaps of the atlas do not bleed one glyph's
+            // distances into its neighbours' (jagged edges on far or slanted signs).
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, SignedDistanceGap, 1);
             var font = new Font
             {
                 BaseSize = BaseSize,

@@ -12,6 +12,7 @@ public sealed class HeadlessHost
 {
     private readonly HashSet<Key> _held = new();
     private readonly List<Key> _tapped = new();
+    private readonly List<Key> _quickTaps = new();
     private bool _pointerDown;
 
     public HeadlessHost(Runtime runtime, double frameTime = 1.0 / 60.0, int width = 1280, int height = 720)
@@ -45,6 +46,12 @@ public sealed class HeadlessHost
             }
 
             _tapped.Clear();
+            foreach (var key in _quickTaps)
+            {
+                input.PressKey(key);
+            }
+
+            _quickTaps.Clear();
             input.SetMousePosition(Pointer);
             input.SetMouseButton(0, _pointerDown);
             Runtime.Step(FrameTime);
@@ -81,6 +88,12 @@ public sealed class HeadlessHost
 
     /// <summary>The key is down for the next frame only.</summary>
     public void Press(Key key) => _tapped.Add(key);
+
+    /// <summary>
+    /// The key went down and up again between two frames: the next frame sees it only through the
+    /// host's press queue, as a window does with a very short tap.
+    /// </summary>
+    public void Tap(Key key) => _quickTaps.Add(key);
 
     public void MovePointer(Vector2 position) => Pointer = position;
 

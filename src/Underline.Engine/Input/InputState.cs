@@ -11,6 +11,7 @@ public sealed class InputState
     private const int MouseButtons = 3;
     private readonly bool[] _keys = new bool[(int)Key.Count];
     private readonly bool[] _previousKeys = new bool[(int)Key.Count];
+    private readonly bool[] _pressedKeys = new bool[(int)Key.Count];
     private readonly bool[] _mouse = new bool[MouseButtons];
     private readonly bool[] _previousMouse = new bool[MouseButtons];
     private Vector2 _previousPointer;
@@ -29,6 +30,7 @@ public sealed class InputState
     public void BeginFrame()
     {
         Array.Copy(_keys, _previousKeys, _keys.Length);
+        Array.Clear(_pressedKeys);
         Array.Copy(_mouse, _previousMouse, _mouse.Length);
         _previousPointer = MousePosition;
         MouseScrollDelta = 0f;
@@ -39,6 +41,20 @@ public sealed class InputState
         if (key > Key.None && key < Key.Count)
         {
             _keys[(int)key] = down;
+        }
+    }
+
+    /// <summary>
+    /// A press the host's key queue reported since the last frame. It counts as down this frame and as
+    /// pressed even if the key was already released again (or was held before and pressed anew), so a
+    /// tap shorter than a frame is never lost; the release shows the frame after.
+    /// </summary>
+    public void PressKey(Key key)
+    {
+        if (key > Key.None && key < Key.Count)
+        {
+            _keys[(int)key] = true;
+            _pressedKeys[(int)key] = true;
         }
     }
 
@@ -58,12 +74,13 @@ public sealed class InputState
     public void ReleaseAll()
     {
         Array.Clear(_keys);
+        Array.Clear(_pressedKeys);
         Array.Clear(_mouse);
     }
 
     public bool GetKey(Key key) => key > Key.None && key < Key.Count && _keys[(int)key];
 
-    public bool GetKeyDown(Key key) => GetKey(key) && !_previousKeys[(int)key];
+    public bool GetKeyDown(Key key) => GetKey(key) && (!_previousKeys[(int)key] || _pressedKeys[(int)key]);
 
     public bool GetKeyUp(Key key) => key > Key.None && key < Key.Count && !_keys[(int)key] && _previousKeys[(int)key];
 
@@ -73,7 +90,7 @@ public sealed class InputState
         {
             for (var i = 1; i < _keys.Length; i++)
             {
-                if (_keys[i] && !_previousKeys[i])
+                if (_keys[i] && (!_previousKeys[i] || _pressedKeys[i]))
                 {
                     return true;
                 }

@@ -487,6 +487,7 @@ public sealed class CarriageView : Component, ICarriageView, ICarriageCabView
         }
 
         station.StationStoppedFlag = true;
+        station.StopOffset = (float)(state.Progress - station.Distance);
         if (ctrl.IsPlayerTrain)
         {
             other.SceneObject.SetActive(false);

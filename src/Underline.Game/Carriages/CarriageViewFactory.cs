@@ -183,7 +183,28 @@ public sealed class CarriageViewFactory : ICarriageViewFactory
             var pointer = needle.AddComponent<TrainSpeedPointerController>();
             pointer.minAngle = 0f;
             pointer.maxAngle = -270f;
-            pointer.maxSpeed = 120f;
+            pointer.maxSpeed = CabModelBuilder.DialMaxSpeed;
+        }
+
+        if (cab.FindChild(N.SpeedReadout) is { } readout)
+        {
+            var digits = readout.AddComponent<CabSpeedReadout>();
+            digits.Number = readout.GetComponent<Underline.Engine.Rendering.TextLabel3D>();
+            digits.Unit = cab.FindChild(N.SpeedReadoutUnit)?.GetComponent<Underline.Engine.Rendering.TextLabel3D>();
+        }
+
+        AddLamp(cab, N.DoorsLamp, CabIndicator.Doors, CabModelBuilder.DoorsLampColor);
+        AddLamp(cab, N.BrakeLamp, CabIndicator.Brake, CabModelBuilder.BrakeLampColor);
+        AddLamp(cab, N.LightsLamp, CabIndicator.Lights, CabModelBuilder.LightsLampColor);
+    }
+
+    private static void AddLamp(SceneObject cab, string name, CabIndicator shows, Underline.Engine.Rendering.Color color)
+    {
+        if (cab.FindChild(name) is { } obj)
+        {
+            var lamp = obj.AddComponent<CabIndicatorLamp>();
+            lamp.Shows = shows;
+            lamp.LitColor = color;
         }
     }
 

@@ -20,6 +20,9 @@ public interface IMissionTrainState
     /// <summary>Number of stations of the run, in driving order.</summary>
     int StationCount { get; }
 
+    /// <summary>Half the stop window: a station counts as passed only once the train is this far past its mark.</summary>
+    float StopWindow => 0f;
+
     /// <summary>Whether the train stopped correctly at station <paramref name="index"/>.</summary>
     bool IsStationStopped(int index);
 

@@ -7,6 +7,9 @@ public interface ITrainStationView
 {
     string Id { get; }
 
+    /// <summary>The name on the station's signs, for the display; the id when it has none.</summary>
+    string DisplayName => Id;
+
     /// <summary>The station's object; its stop markers are among its children.</summary>
     SceneObject SceneObject { get; }
 

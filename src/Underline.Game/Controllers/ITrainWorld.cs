@@ -1,3 +1,4 @@
+using System.Numerics;
 using Underline.Game.Enums;
 
 namespace Underline.Game.Controllers;
@@ -22,4 +23,7 @@ public interface ITrainWorld
 
     /// <summary>The player's train left a stop marker, stopped at it, or opened its doors at the finish.</summary>
     void HideTrainStopGauge();
+
+    /// <summary>Nothing of the location's halls and tunnels stands between the two points (a world without geometry hides nothing).</summary>
+    bool IsSightClear(Vector3 from, Vector3 to) => true;
 }

@@ -74,7 +74,8 @@ public partial class MissionController
         {
             int count = train.StationCount;
             int next = train.NextRealStationIndex;
-            if (next >= 2 && next - 1 < count && !train.IsStationStopped(next - 1))
+            if (next >= 2 && next - 1 < count && !train.IsStationStopped(next - 1) &&
+                train.Progress >= train.GetStationDistance(next - 1) + train.StopWindow)
             {
                 return true;
             }

@@ -144,16 +144,26 @@ public class TrainController : Component, IMissionTrainState
         state.IsEndPath = false;
     }
 
-    /// <summary>Standing within the platform tolerance of the closest station (distance only; callers test the speed).</summary>
-    public bool IsTrainAtPlatform()
-    {
-        if (State == null)
-        {
-            return false;
-        }
+    /// <summary>
+    /// Half the stop window: a stop counts when the head stands closer than this to the platform's stop
+    /// mark, short of it or past it (one unit on precision routes). The stop gauge shows the same window.
+    /// </summary>
+    public float StopWindow => Route is { IsModePrecision: true } ? 1f : PlatformTolerance;
 
-        var tolerance = Route is { IsModePrecision: true } ? 1 : PlatformTolerance;
-        return State.DistanceToClosestStation < tolerance;
+    /// <summary>Standing within the stop window of the closest station (distance only; callers test the speed).</summary>
+    public bool IsTrainAtPlatform() => State != null && State.DistanceToClosestStation < StopWindow;
+
+    /// <summary>
+    /// How far ahead of a stop mark the stop gauge comes up: room to brake from the line's speed (the limit
+    /// in force, or the train's top speed on routes without limits) with the service brake, plus a moment
+    /// to react and the window's own half.
+    /// </summary>
+    public float StopGaugeDistance()
+    {
+        var top = Train?.EngineSpeedMax ?? 0f;
+        var limit = Route is { IsModeSpeedLimits: true } && State is { SpeedLimitNow: > 0 } ? State.SpeedLimitNow : top;
+        var deceleration = (Train?.Acceleration ?? 0f) * (1f + (Train?.BrakingAccelerationSpeedRatio ?? 0f));
+        return StopApproach.GaugeDistance(MathF.Min(limit, top), deceleration, StopWindow);
     }
 
     public bool HasArrivalAudio() => sounds?.HasArrivalAudio() ?? false;
@@ -175,6 +185,18 @@ public class TrainController : Component, IMissionTrainState
     {
         var index = State?.ClosestRealStationIndex ?? -1;
         return index >= 0 && index < StationViews.Length ? StationViews[index] : null;
+    }
+
+    /// <summary>The name of station <paramref name="index"/> of the run as its signs show it (the id without a scene view).</summary>
+    public string GetStationName(int index)
+    {
+        var stations = State?.StationStates;
+        if (stations == null || index < 0 || index >= stations.Length)
+        {
+            return "";
+        }
+
+        return index < StationViews.Length && StationViews[index] is { } view ? view.DisplayName : stations[index].Station.Id;
     }
 
     public bool IsForwardLightON() => HeadCarriageState.IsForwardLightOn;

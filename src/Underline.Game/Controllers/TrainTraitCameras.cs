@@ -52,6 +52,18 @@ public sealed partial class TrainTraitCameras : Component, ITrainTraitCameras
     public float ForwardLookAhead = 34f;
     public float WagonEyeHeight = 2.0f;
 
+    // In a tunnel the raised chase view would sit above the tube: the forward camera then stands ahead of
+    // the train, low and a little aside, looking back at its lit front and the tunnel behind it.
+    public float TunnelAheadOfFront = 13f;
+    public float TunnelHeight = 2.5f;
+    public float TunnelSide = 0.8f;
+
+    /// <summary>Seconds of game time between checks whether the chase view has a clear sight of the train.</summary>
+    public float ForwardSightInterval = 0.25f;
+
+    [NotCopied] private bool _forwardInTunnel;
+    [NotCopied] private float _forwardSightLeft;
+
     [NotCopied] public TrainController? controller;
     [NotCopied] public SceneObject?[] cams = new SceneObject?[CameraCount];
     [NotCopied] public VirtualCamera?[] vcams = new VirtualCamera?[CameraCount];
@@ -282,10 +294,46 @@ public sealed partial class TrainTraitCameras : Component, ITrainTraitCameras
         }
 
         _flybyAhead = MathF.Min(FlybyCamMaxOffset, state.CurrentSpeedKMH * FlybyCamSpeedFactor);
-        _flybyPathDistance = HeadMiddleDistance(state) + FlybyCamOffset.X + _flybyAhead;
-        cam.Transform.Position = BesidePath(path, _flybyPathDistance, FlybyCamOffset.Y, FlybyCamOffset.Z);
+        var ahead = HeadMiddleDistance(state) + FlybyCamOffset.X + _flybyAhead;
+
+        // The first spot from which nothing (a pillar, a wall) hides the train: as set, on the other side
+        // of the track, a little farther on or nearer; else the spot as set.
+        _flybyPathDistance = ahead;
+        var side = FlybyCamOffset.Z;
+        var height = FlybyCamOffset.Y;
+        var world = controller!.World;
+        for (var i = 0; world is not null && i < FlybySpots.Length; i++)
+        {
+            var (along, sideFactor, heightFactor) = FlybySpots[i];
+            var spot = BesidePath(path, ahead + along, height * heightFactor, side * sideFactor);
+            if (FlybySightClear(world, path, state, spot, ahead + along))
+            {
+                _flybyPathDistance = ahead + along;
+                side *= sideFactor;
+                height *= heightFactor;
+                break;
+            }
+        }
+
+        cam.Transform.Position = BesidePath(path, _flybyPathDistance, height, side);
         _flybyDetached = true;
         flybyResetSqrDistance = Vector3.DistanceSquared(HeadPosition(state), cam.Transform.Position) + 1f;
+    }
+
+    /// <summary>Fly-by spots tried in order: units along the path, and factors of the side and height offsets.</summary>
+    private static readonly (float Along, float Side, float Height)[] FlybySpots =
+    [
+        (0f, 1f, 1f), (0f, -1f, 1f), (6f, 1f, 1f), (6f, -1f, 1f), (-6f, 1f, 1f), (-6f, -1f, 1f),
+        (12f, 1f, 1f), (12f, -1f, 1f),
+    ];
+
+    /// <summary>From <paramref name="spot"/> the train is in sight where it passes the spot and where its head is now.</summary>
+    private bool FlybySightClear(ITrainWorld world, BezierPath path, TrainState state, Vector3 spot, double at)
+    {
+        var up = Vector3.UnitY * 2f;
+        return world.IsSightClear(spot, path.GetPositionByDistance(at) + up) &&
+               world.IsSightClear(spot, path.GetPositionByDistance(at - 15.0) + up) &&
+               world.IsSightClear(spot, HeadPosition(state) + up);
     }
 
     private void PlaceCameras()
@@ -315,8 +363,30 @@ public sealed partial class TrainTraitCameras : Component, ITrainTraitCameras
         }
 
         var forward = cams[(int)CameraPosition.ForwardOutside]!.Transform;
-        forward.Position = path.GetPositionByDistance(front - ForwardBehindFront) + (up * ForwardHeight);
-        forward.LookAt(path.GetPositionByDistance(front + ForwardLookAhead) + (up * 1.5f), up);
+        var chase = path.GetPositionByDistance(front - ForwardBehindFront) + (up * ForwardHeight);
+        if (state.CurrentCamera == (int)CameraPosition.ForwardOutside && ctrl.World is { } world)
+        {
+            _forwardSightLeft -= Runtime.Time.DeltaTime;
+            if (_forwardSightLeft <= 0f)
+            {
+                _forwardSightLeft = ForwardSightInterval;
+                _forwardInTunnel = !world.IsSightClear(chase, path.GetPositionByDistance(front - 2.0) + (up * 2f));
+            }
+        }
+
+        if (_forwardInTunnel)
+        {
+            var at = path.GetPositionByDistance(front + TunnelAheadOfFront);
+            var along = path.GetPositionByDistance(front + TunnelAheadOfFront + 1.0) - at;
+            var aside = along.LengthSquared() > 1e-8f ? Vector3.Normalize(Vector3.Cross(up, along)) : Vector3.UnitX;
+            forward.Position = at + (up * TunnelHeight) + (aside * TunnelSide);
+            forward.LookAt(path.GetPositionByDistance(front - 8.0) + (up * 1.7f), up);
+        }
+        else
+        {
+            forward.Position = chase;
+            forward.LookAt(path.GetPositionByDistance(front + ForwardLookAhead) + (up * 1.5f), up);
+        }
 
         // The fly-by camera rides at its offset until it is placed ahead; it always watches the head.
         var flyby = cams[(int)CameraPosition.BackOutside]!.Transform;

@@ -15,7 +15,7 @@ namespace Underline.Game.Controllers;
 public class TrainTraitMovement : Component, ITrainTraitMovement
 {
     /// <summary>Path units per second for each km/h.</summary>
-    public const float UnitsPerSecondPerKmh = 0.4f;
+    public const float UnitsPerSecondPerKmh = StopApproach.UnitsPerSecondPerKmh;
 
     /// <summary>How far past the finish station the player's train may run before the run ends.</summary>
     public const float FinishOvershoot = 30f;
@@ -43,6 +43,7 @@ public class TrainTraitMovement : Component, ITrainTraitMovement
     private int _shownLimitKmh = int.MinValue;
     private bool _shownLimitMph;
     private int _shownLimit;
+    private int _pendingVisit = -1;
 
     /// <summary>The start station's distance along the route.</summary>
     public float StartProgress { get; private set; }
@@ -103,6 +104,7 @@ public class TrainTraitMovement : Component, ITrainTraitMovement
         lastSpeed = -1;
         lastSpeedLimitProgress = -1f;
         _speedLimitsLookedUp = false;
+        _pendingVisit = -1;
 
         UpdateProgress(StartProgress);
 
@@ -148,12 +150,20 @@ public class TrainTraitMovement : Component, ITrainTraitMovement
 
                     if (old >= 1)
                     {
-                        controller.ReportStationVisit(old);
+                        // Reported once the train is past the station's stop window: a stop a little
+                        // past the mark still counts as one.
+                        ReportPendingVisit();
+                        _pendingVisit = old;
                     }
                 }
 
                 break;
             }
+        }
+
+        if (_pendingVisit >= 0 && (_pendingVisit >= stations.Length || newProgress >= stations[_pendingVisit].Distance + controller.StopWindow))
+        {
+            ReportPendingVisit();
         }
 
         var oldClosest = state.ClosestRealStationIndex;
@@ -178,6 +188,16 @@ public class TrainTraitMovement : Component, ITrainTraitMovement
             {
                 controller.ReportStationVisit(0);
             }
+        }
+    }
+
+    private void ReportPendingVisit()
+    {
+        var visit = _pendingVisit;
+        _pendingVisit = -1;
+        if (visit >= 0)
+        {
+            controller!.ReportStationVisit(visit);
         }
     }
 

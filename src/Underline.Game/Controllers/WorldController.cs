@@ -9,6 +9,7 @@ using Underline.Game.Models;
 using Underline.Game.Services.Analytics;
 using Underline.Game.Utils;
 using Underline.Game.World;
+using Underline.Game.World.Building;
 using Underline.Game.World.Station;
 
 namespace Underline.Game.Controllers;
@@ -20,6 +21,9 @@ namespace Underline.Game.Controllers;
 public sealed class WorldController : Component, ITrainWorld, IMissionWorld
 {
     public LocationsView? LocationsView;
+
+    [NotCopied] private SightLines? _sights;
+    [NotCopied] private LocationView? _sightsOf;
     public TrainController? PlayerTrain;
     public WorldSettings? WorldSettings;
     public IWorldView? UI;
@@ -82,6 +86,25 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
 
     public void HideTrainStopGauge() => UI?.HideTrainStopGauge();
 
+    /// <summary>Line of sight against the loaded location's geometry (gathered once per location).</summary>
+    public bool IsSightClear(System.Numerics.Vector3 from, System.Numerics.Vector3 to)
+    {
+        var location = LocationsView?.CurrentLocationView;
+        if (location is null || location.IsDestroyed)
+        {
+            return true;
+        }
+
+        if (!ReferenceEquals(location, _sightsOf))
+        {
+            _sightsOf = location;
+            var geometry = location.SceneObject.FindChild(LocationGeometry.RootName);
+            _sights = geometry is null ? null : new SightLines(geometry);
+        }
+
+        return _sights?.IsClear(from, to) ?? true;
+    }
+
     /// <summary>Called once the route's location scene is loaded: the train, the interface, then the rules.</summary>
     public void FinishInitOnLocationLoad()
     {
@@ -123,6 +146,11 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
         if (MainController.Instance.Launch.StartAtLastStation)
         {
             MoveToFinish(finishStationId);
+        }
+
+        for (var i = 0; i < MainController.Instance.Launch.Camera; i++)
+        {
+            PlayerTrain.ChangeCamera();
         }
 
         IsRunning = true;

@@ -27,6 +27,9 @@ public sealed class LaunchOptions
     /// <summary>Start the player's train at the last station's stop mark (tests and screenshots of the route end).</summary>
     public bool StartAtLastStation;
 
+    /// <summary>The train camera to start in (0 cab, 1 forward outside, 2 fly-by, 3 passenger carriage), for screenshots.</summary>
+    public int Camera;
+
     /// <summary>The game's options, as the help text lists them.</summary>
     public const string Usage = """
           --scene NAME          start in a named scene instead of the main menu
@@ -40,6 +43,8 @@ public sealed class LaunchOptions
                                 with --route: start the train standing at the last station's
                                 stop mark (tests and screenshots of the route end)
           --cloud-dir DIR       keep the cloud copy of the saved game in DIR (a synced folder)
+          --camera N            with --route: start in train camera N (0 cab, 1 forward,
+                                2 fly-by, 3 passenger carriage)
         """;
 
     /// <summary>Parses the game's own options; returns null with a message for anything it does not know.</summary>
@@ -87,13 +92,26 @@ public sealed class LaunchOptions
                     }
 
                     break;
+                case "--camera":
+                    if (!TakeValue(args, ref i, out var camera, out error))
+                    {
+                        return null;
+                    }
+
+                    if (!int.TryParse(camera, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out o.Camera) || o.Camera > 3)
+                    {
+                        error = "--camera needs a number from 0 to 3";
+                        return null;
+                    }
+
+                    break;
                 default:
                     error = "Unknown option: " + args[i];
                     return null;
             }
         }
 
-        var needsRoute = o.Back ? "--back" : o.ExitOnRouteEnd ? "--exit-on-route-end" : o.StartAtLastStation ? "--start-at-last-station" : null;
+        var needsRoute = o.Back ? "--back" : o.ExitOnRouteEnd ? "--exit-on-route-end" : o.StartAtLastStation ? "--start-at-last-station" : o.Camera != 0 ? "--camera" : null;
         if (o.Route is null && needsRoute is not null)
         {
             error = needsRoute + " needs --route";

@@ -24,6 +24,14 @@ public static class CabModelBuilder
     public const float NeedleMinAngle = 0f;
     public const float NeedleMaxAngle = -270f;
 
+    /// <summary>The speed at the end of the dial's scale (km/h): numbered every 20, ticked every 10, red from 120.</summary>
+    public const float DialMaxSpeed = 140f;
+
+    /// <summary>Colours of the desk's lamps when lit.</summary>
+    public static readonly Color DoorsLampColor = Color.FromHex("#3CE06A");
+    public static readonly Color BrakeLampColor = Color.FromHex("#FF3B2E");
+    public static readonly Color LightsLampColor = Color.FromHex("#FFC830");
+
     internal static SceneObject Build(SceneObject root, CarriageModelSpec spec, CarriageLayout layout, CarriageBodyMesher body, CarriagePalette palette, out Vector3 seatPoint)
     {
         var cab = root.CreateChild(CarriageModelNames.Cab);
@@ -85,7 +93,12 @@ public static class CabModelBuilder
         }
 
         MeshKit.AddWallZ(b, headerZ, -frontHalf, frontHalf, WindowHi, CeilingY, -1f, wall);
-        MeshKit.AddBoxMinMax(b, new Vector3(-frontHalf, WindowHi - 0.04f, headerZ - 0.08f), new Vector3(frontHalf, WindowHi, headerZ), dark);
+        // The windscreen's frame: a deep header, a sill over the desk and a rubber lip round the glass.
+        MeshKit.AddBoxMinMax(b, new Vector3(-frontHalf, WindowHi - 0.09f, headerZ - 0.1f), new Vector3(frontHalf, WindowHi, headerZ), dark);
+        MeshKit.AddBoxMinMax(b, new Vector3(-frontHalf, WindowLo - 0.01f, frontZ - 0.1f), new Vector3(frontHalf, WindowLo + 0.05f, frontZ + 0.01f), dark);
+        var lip = Color.FromHex("#141518");
+        MeshKit.AddBoxMinMax(b, new Vector3(-frontHalf + 0.06f, WindowHi - 0.12f, headerZ - 0.11f), new Vector3(frontHalf - 0.06f, WindowHi - 0.09f, headerZ - 0.02f), lip);
+        MeshKit.AddBoxMinMax(b, new Vector3(-frontHalf + 0.06f, WindowLo + 0.05f, frontZ - 0.11f), new Vector3(frontHalf - 0.06f, WindowLo + 0.08f, frontZ - 0.02f), lip);
         if (spec.Style != CarriageStyle.Modern)
         {
             MeshKit.AddBoxMinMax(b, new Vector3(-0.05f, WindowLo, frontZ - 0.05f), new Vector3(0.05f, WindowHi, frontZ + 0.02f), dark);
@@ -121,26 +134,47 @@ public static class CabModelBuilder
         // Lit instruments: the dial face and ticks, two screens, a row of buttons, a ceiling lamp.
         var lit = new MeshBuilder();
         MeshKit.AddDisc(lit, dialC + (n * 0.002f), n, Vector3.UnitX, u, new Vector2(0.085f), 28, Color.FromHex("#E9EEF2"));
-        for (var k = 0; k <= 12; k++)
+        var ticks = (int)(DialMaxSpeed / 10f);
+        var dialNumbers = cab.CreateChild("DialNumbers");
+        var faceOn = MathUtil.LookRotation(f, u);
+        for (var k = 0; k <= ticks; k++)
         {
-            var th = (-135f + (270f * k / 12f)) * MathUtil.Deg2Rad;
+            var th = (-135f + (270f * k / ticks)) * MathUtil.Deg2Rad;
             var dir = (Vector3.UnitX * MathF.Sin(th)) + (u * MathF.Cos(th));
             var perp = Vector3.Normalize(Vector3.Cross(n, dir));
-            var len = k % 3 == 0 ? 0.02f : 0.012f;
-            var c0 = dialC + (n * 0.004f) + (dir * (0.078f - len));
-            var c1 = dialC + (n * 0.004f) + (dir * 0.078f);
-            var w = k % 3 == 0 ? 0.003f : 0.0018f;
-            MeshKit.AddFacingQuad(lit, c0 - (perp * w), c1 - (perp * w), c1 + (perp * w), c0 + (perp * w), n, k >= 10 ? Color.FromHex("#D0302A") : Color.FromHex("#1A1D22"));
+            var major = k % 2 == 0;
+            var len = major ? 0.018f : 0.01f;
+            var c0 = dialC + (n * 0.004f) + (dir * (0.08f - len));
+            var c1 = dialC + (n * 0.004f) + (dir * 0.08f);
+            var w = major ? 0.003f : 0.0018f;
+            MeshKit.AddFacingQuad(lit, c0 - (perp * w), c1 - (perp * w), c1 + (perp * w), c0 + (perp * w), n, k * 10 >= 120 ? Color.FromHex("#D0302A") : Color.FromHex("#1A1D22"));
+            if (major)
+            {
+                Label(dialNumbers, "Dial" + (k * 10), (k * 10).ToString(System.Globalization.CultureInfo.InvariantCulture), dialC + (n * 0.005f) + (dir * 0.05f), faceOn, 0.0085f, Color.FromHex("#1A1D22"));
+            }
         }
+
+        Label(cab, CarriageModelNames.SpeedReadout, "0", dialC + (n * 0.005f) - (u * 0.03f), faceOn, 0.014f, Color.FromHex("#0E1114"));
+        Label(cab, CarriageModelNames.SpeedReadoutUnit, "km/h", dialC + (n * 0.005f) - (u * 0.052f), faceOn, 0.0065f, Color.FromHex("#4A5058"));
 
         Screen(lit, dialC + (Vector3.UnitX * 0.2f) + (n * 0.003f), n, u, new Vector2(0.16f, 0.11f), Color.FromHex("#2D7FD0"), Color.FromHex("#9FE3FF"));
         Screen(lit, dialC - (Vector3.UnitX * 0.2f) + (n * 0.003f), n, u, new Vector2(0.14f, 0.11f), Color.FromHex("#1F8A4C"), Color.FromHex("#B8FFCF"));
-        var buttons = new[] { "#E03A2E", "#F2C230", "#3CC35A", "#3C8CF0", "#F2F2F2" };
-        for (var i = 0; i < buttons.Length; i++)
+        // Lamps with their names on the desk: doors open, brake on, head lights on. Their renderers are tinted lit or dark.
+        var onDesk = MathUtil.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
+        var lamps = new[] { (CarriageModelNames.DoorsLamp, "DOORS"), (CarriageModelNames.BrakeLamp, "BRAKE"), (CarriageModelNames.LightsLamp, "LIGHTS") };
+        for (var i = 0; i < lamps.Length; i++)
         {
-            var p = new Vector3(driverX + 0.45f + (i * 0.07f), deskY + 0.04f + (0.015f * i), deskRear + 0.32f + (0.05f * i * 0));
-            MeshKit.AddBoxMinMax(lit, p - new Vector3(0.022f, 0.0f, 0.022f), p + new Vector3(0.022f, 0.02f, 0.022f), Color.FromHex(buttons[i]));
+            // On the instrument hood, in the driver's sight line above the dial.
+            var p = new Vector3(driverX - 0.19f + (i * 0.19f), deskY + 0.23f, deskRear + 0.43f);
+            var lamp = cab.CreateChild(lamps[i].Item1, p);
+            var lb = new MeshBuilder();
+            MeshKit.AddBoxMinMax(lb, new Vector3(-0.035f, 0f, -0.025f), new Vector3(0.035f, 0.02f, 0.025f), Color.White);
+            Attach(lamp, lb.ToMesh(lamps[i].Item1), true);
+            Label(cab, lamps[i].Item1 + "Label", lamps[i].Item2, p + new Vector3(0f, 0.004f, -0.075f), onDesk, 0.016f, Color.FromHex("#E8ECEF"));
         }
+
+        Label(cab, "ThrottleLabel", "POWER", throttleAt + new Vector3(0f, 0.015f, -0.2f), onDesk, 0.016f, Color.FromHex("#E8ECEF"));
+        Label(cab, "BrakeLabel", "BRAKE", brakeAt + new Vector3(0f, 0.015f, -0.2f), onDesk, 0.016f, Color.FromHex("#E8ECEF"));
 
         MeshKit.AddWallY(lit, CeilingY - 0.05f, -0.35f, 0.35f, seatZ - 0.2f, seatZ + 0.1f, -1f, new Color(1f, 0.95f, 0.85f));
         var litObj = cab.CreateChild("Instruments");
@@ -207,6 +241,16 @@ public static class CabModelBuilder
         MeshKit.AddCylinder(b, new Vector3(0, -0.02f, 0), new Vector3(0, 0.2f, 0), 0.014f, 8, stick);
         MeshKit.AddBoxMinMax(b, new Vector3(-0.05f, 0.19f, -0.025f), new Vector3(0.05f, 0.24f, 0.025f), knob);
         return b.ToMesh("Handle");
+    }
+
+    private static void Label(SceneObject parent, string name, string text, Vector3 at, Quaternion rotation, float height, Color color)
+    {
+        var obj = parent.CreateChild(name, at);
+        obj.Transform.LocalRotation = rotation;
+        var label = obj.AddComponent<TextLabel3D>();
+        label.Content = text;
+        label.Height = height;
+        label.Color = color;
     }
 
     private static void Attach(SceneObject obj, Mesh mesh, bool unlit)

@@ -21,6 +21,15 @@ public static class CarriageModelNames
     public const string ThrottlePivot = "ThrottlePivot";
     public const string BrakePivot = "BrakePivot";
     public const string SpeedNeedlePivot = "SpeedNeedlePivot";
+
+    /// <summary>The digital speed on the dial, and its unit.</summary>
+    public const string SpeedReadout = "SpeedReadout";
+    public const string SpeedReadoutUnit = "SpeedReadoutUnit";
+
+    /// <summary>The desk's lamps: doors open, brake applied, head lights on.</summary>
+    public const string DoorsLamp = "DoorsLamp";
+    public const string BrakeLamp = "BrakeLamp";
+    public const string LightsLamp = "LightsLamp";
     public const string CameraAnchor = "CameraAnchor";
 
     /// <summary>Objects named with this prefix and a livery id belong to that livery.</summary>

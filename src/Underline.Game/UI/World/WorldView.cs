@@ -41,6 +41,9 @@ public sealed partial class WorldView : Component, IWorldView, IRouteEndHost
     public UIDrivingKeys? Keys;
     public UIStationApproach? Approach;
 
+    /// <summary>Next station, passengers aboard, route time.</summary>
+    public UIRouteInfo? RouteInfo;
+
     /// <summary>The hotkeys of the driving buttons; off while the game is stopped, so keys meant for a window do not drive.</summary>
     public ButtonHotkeys? TrainHotkeys;
 
@@ -115,6 +118,12 @@ public sealed partial class WorldView : Component, IWorldView, IRouteEndHost
         if (Keys is not null)
         {
             Keys.View = this;
+        }
+
+        if (RouteInfo is not null)
+        {
+            RouteInfo.PlayerTrain = playerTrain;
+            RouteInfo.ResetRoute();
         }
 
         if (Approach is not null)

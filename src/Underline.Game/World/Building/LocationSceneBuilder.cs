@@ -30,8 +30,12 @@ public static class LocationSceneBuilder
     /// <summary>No tunnel waypoint lies closer than this to a platform end.</summary>
     public const float BoundaryMargin = 5f;
 
-    /// <summary>Size of a stop trigger: across the track, height, along the track.</summary>
-    public static readonly Vector3 StopTriggerSize = new(3f, 4f, 10f);
+    /// <summary>
+    /// Size of a stop trigger: across the track, height, along the track. Along the track it reaches the
+    /// stop window's ends (the platform tolerance each side of the mark), so the trigger never cuts a
+    /// window short: the window alone decides whether a stop counts.
+    /// </summary>
+    public static readonly Vector3 StopTriggerSize = new(3f, 4f, 40f);
 
     /// <summary>Builds the location into a scene as one root object.</summary>
     public static LocationView Build(Scene scene, CityLayout layout) => Build(scene.CreateObject(layout.LocationId), layout);
@@ -55,9 +59,10 @@ public static class LocationSceneBuilder
 
         var boundaries = new Dictionary<string, (BaseStationView View, float Start, float End, string Name)>(StringComparer.Ordinal);
         var stationsRoot = root.CreateChild("Stations");
+        var rails = new List<StationCameraRail>();
         foreach (var station in layout.Stations)
         {
-            var view = BuildStation(stationsRoot, layout, line, station, location);
+            var view = BuildStation(stationsRoot, layout, line, station, location, rails);
             boundaries.Add(station.Id, (view, station.PlatformStart, station.PlatformEnd, station.Name));
         }
 
@@ -76,11 +81,14 @@ public static class LocationSceneBuilder
             BuildTubes(pathObject, layout, line, samples, from.End, to.Start);
         }
 
-        LocationGeometry.Build(root, layout, line);
+        var geometry = LocationGeometry.Build(root, layout, line);
+
+        // Station cameras go where the hall leaves them a clear view of the train.
+        StationCameraPlacer.PlaceAll(line, new SightLines(geometry), rails);
         return location;
     }
 
-    private static RealStationView BuildStation(SceneObject parent, CityLayout layout, CityLine line, StationLayout station, LocationView location)
+    private static RealStationView BuildStation(SceneObject parent, CityLayout layout, CityLine line, StationLayout station, LocationView location, List<StationCameraRail> rails)
     {
         var stationObject = parent.CreateChild(station.Id);
         var view = stationObject.AddComponent<RealStationView>();
@@ -96,10 +104,10 @@ public static class LocationSceneBuilder
         info.Transfers = station.Transfers.ToArray();
 
         var half = layout.TrackSpacing * 0.5f;
-        view.Strait = BuildWay(stationObject, "Strait", line, station, half, station.StraitSide, forward: true);
+        view.Strait = BuildWay(stationObject, "Strait", line, station, half, station.StraitSide, forward: true, rails);
         if (station.BackSide != PlatformSide.None)
         {
-            view.Back = BuildWay(stationObject, "Back", line, station, -half, station.BackSide, forward: false);
+            view.Back = BuildWay(stationObject, "Back", line, station, -half, station.BackSide, forward: false, rails);
         }
 
         // An island platform between the tracks serves both ways; side platforms get a floor each (in BuildWay).
@@ -113,7 +121,8 @@ public static class LocationSceneBuilder
     }
 
     /// <summary>One platform way: <paramref name="trackOffset"/> is the track's distance to the right of the centre line.</summary>
-    private static StationWayView BuildWay(SceneObject stationObject, string name, CityLine line, StationLayout station, float trackOffset, PlatformSide side, bool forward)
+    private static StationWayView BuildWay(SceneObject stationObject, string name, CityLine line, StationLayout station, float trackOffset, PlatformSide side, bool forward,
+        List<StationCameraRail> rails)
     {
         var wayObject = stationObject.CreateChild(name);
         var way = wayObject.AddComponent<StationWayView>();
@@ -149,6 +158,10 @@ public static class LocationSceneBuilder
         camera.AddComponent<Camera>();
         camera.SetActive(false);
         way.StationCam = camera;
+        if (!station.Depot)
+        {
+            rails.Add(new StationCameraRail(camera, stopAt, forward, trackOffset, towardsPlatform, station.PlatformStart, station.PlatformEnd));
+        }
 
         if (!station.Depot && side == PlatformSide.Right)
         {

@@ -31,6 +31,9 @@ public sealed class RealStationView : BaseStationView, ITrainStationView
 
     private WayPoint? anyStraitWaypoint;
 
+    string ITrainStationView.DisplayName =>
+        GetComponent<StationInfoView>() is { DisplayName.Length: > 0 } info ? info.DisplayName : Id;
+
     /// <summary>The station record this view builds.</summary>
     public RealStation RealStation => (RealStation)Station;
 

@@ -35,12 +35,18 @@ public sealed class UIProgressBar : Component
     public Vector3 playerPosition;
     public TrainController? playerTrain;
 
+    /// <summary>Names under the bar: the next station's (it follows the train) and the last one's.</summary>
+    public Text? nextNameText;
+    public Text? lastNameText;
+
     /// <summary>The world's interface, for the reward sound, the passenger mode and the loop count; optional.</summary>
     public WorldView? View;
 
     [NotCopied] private readonly List<UIProgressBarIcon> _found = new();
     [NotCopied] private UIProgressBarIcon? _template;
     private float _shownFill = -1f;
+    private int _firstIcon;
+    private int _shownNextIcon = int.MinValue;
 
     /// <summary>Builds the station icons for the player's train, or hides the bar while there is none.</summary>
     public void TryInit()
@@ -96,6 +102,7 @@ public sealed class UIProgressBar : Component
             var obj = Runtime.Instantiate(_template.SceneObject, root);
             var icon = obj.GetComponent<UIProgressBarIcon>()!;
             icon.StationId = stations[i].Station.Id;
+            icon.DisplayName = train.GetStationName(i);
             icon.normalizedDistance = totalDistance > 0 ? (stations[i].Distance - startDistance) / totalDistance : 0;
             obj.Name = "StationIcon_" + icon.StationId;
             obj.SetActive(true);
@@ -108,6 +115,10 @@ public sealed class UIProgressBar : Component
 
             icons[i - first] = icon;
         }
+
+        _firstIcon = first;
+        _shownNextIcon = int.MinValue;
+        PlaceName(lastNameText, icons.Length > 0 ? icons[^1] : null);
 
         if (trainIcon?.Rect is { } trainRect)
         {
@@ -129,6 +140,29 @@ public sealed class UIProgressBar : Component
         HudHelpers.SetShown(leftDirection, false);
         HudHelpers.SetShown(rightDirection, false);
         _shownFill = -1f;
+    }
+
+    private void PlaceName(Text? name, UIProgressBarIcon? icon)
+    {
+        if (name is null)
+        {
+            return;
+        }
+
+        HudHelpers.SetShown(name.SceneObject, icon is not null);
+        if (icon is null)
+        {
+            return;
+        }
+
+        name.Content = icon.DisplayName;
+        if (name.Rect is { } rect)
+        {
+            // Kept inside the bar's ends so a long name at either end does not run off it.
+            var half = Math.Max(0f, (barWidth - rect.SizeDelta.X) / 2f);
+            var x = (-barWidth / 2f) + (barWidth * (float)icon.normalizedDistance);
+            rect.AnchoredPosition = new Vector2(Math.Clamp(x, -half, half), rect.AnchoredPosition.Y);
+        }
     }
 
     /// <summary>Builds the bar again (a new loop of the route).</summary>
@@ -171,6 +205,14 @@ public sealed class UIProgressBar : Component
                 {
                     rect.AnchoredPosition = new Vector2((f * barWidth) - (barWidth / 2f), trainPosition.Y);
                 }
+            }
+
+            // The next station's name, unless it is the last one (named already).
+            var nextIcon = state.NextRealStationIndex - _firstIcon;
+            if (nextIcon != _shownNextIcon)
+            {
+                _shownNextIcon = nextIcon;
+                PlaceName(nextNameText, nextIcon >= 0 && nextIcon < icons.Length - 1 ? icons[nextIcon] : null);
             }
 
             return;

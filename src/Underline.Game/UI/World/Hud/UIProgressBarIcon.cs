@@ -11,6 +11,9 @@ public sealed class UIProgressBarIcon : Component
     public string StationId = "";
     public double normalizedDistance;
 
+    /// <summary>The station's name as its signs show it.</summary>
+    public string DisplayName = "";
+
     /// <summary>The station dot, tinted after the visit.</summary>
     public Image? Dot;
 }

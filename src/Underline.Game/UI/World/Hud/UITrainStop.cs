@@ -8,9 +8,10 @@ using Underline.Game.Controllers;
 namespace Underline.Game.UI.World.Hud;
 
 /// <summary>
-/// The stop gauge: a marker that slides towards the platform's stop mark as the train nears it, a
-/// background that turns from black to yellow inside the platform tolerance, a highlight while
-/// inside it and, on precision routes, the distance to the mark.
+/// The stop gauge: a marker that slides towards the platform's stop mark as the train nears it, two
+/// ticks where the stop window ends, a background that turns from black to yellow inside the window,
+/// a highlight while inside it and, on precision routes, the distance to the mark. Inside the window
+/// is exactly where a stop counts.
 /// </summary>
 public sealed class UITrainStop : Component
 {
@@ -39,7 +40,18 @@ public sealed class UITrainStop : Component
     /// <summary>The train whose gauge this is, given by the world view.</summary>
     public TrainController? PlayerTrain;
 
-    /// <summary>A carriage of the player's train entered a stop marker: aim at the next station and show the gauge unless leaving the start.</summary>
+    /// <summary>The two ticks that show where the stop window ends, either side of the mark.</summary>
+    public RectTransform? windowStart;
+    public RectTransform? windowEnd;
+
+    /// <summary>Index of the station the gauge aims at, -1 while it aims at none.</summary>
+    public int Station { get; private set; } = -1;
+
+    /// <summary>
+    /// A carriage of the player's train entered a stop marker, or the train came within the gauge's distance
+    /// of the next platform: aim at that platform and show the gauge, unless leaving the start station,
+    /// already stopped there, or past its window (an overrun never brings the gauge back for the next one).
+    /// </summary>
     public void Show()
     {
         playerTrain = PlayerTrain;
@@ -56,11 +68,15 @@ public sealed class UITrainStop : Component
             return;
         }
 
-        var index = state.NextRealStationIndex;
-        var valid = index >= 0 && index < state.StationStates.Length;
+        var train = playerTrain!;
+        var window = train.StopWindow;
+        var index = Target(train, state, window);
+        var valid = index >= 0;
         mark = valid ? state.StationStates[index].Distance : 0;
-        var shown = valid && state.Progress > playerTrain!.StartProgress + 1;
-        HudHelpers.SetShown(distanceText?.SceneObject, playerTrain!.Route is { IsModePrecision: true });
+        Station = index;
+        var shown = valid && state.Progress > train.StartProgress + 1;
+        HudHelpers.SetShown(distanceText?.SceneObject, train.Route is { IsModePrecision: true });
+        PlaceWindow(window);
         _shownDistanceKey = int.MinValue;
         HudHelpers.SetShown(SceneObject, shown);
         if (shown)
@@ -69,7 +85,11 @@ public sealed class UITrainStop : Component
         }
     }
 
-    public void Hide() => HudHelpers.SetShown(SceneObject, false);
+    public void Hide()
+    {
+        Station = -1;
+        HudHelpers.SetShown(SceneObject, false);
+    }
 
     /// <summary>One frame of the gauge.</summary>
     public void UpdateUI()
@@ -81,28 +101,66 @@ public sealed class UITrainStop : Component
         }
 
         var state = train.State!;
+        var window = train.StopWindow;
         if (trainGauge is not null)
         {
             var x = Math.Clamp(factor * (float)(state.Progress - mark), -MaxMarkerOffset, MaxMarkerOffset);
             trainGauge.AnchoredPosition = new Vector2(x, gaugePos.Y);
         }
 
-        var b = state.DistanceToClosestStation;
-        var t = (float)Math.Clamp(b / TrainController.PlatformTolerance, 0.0, 1.0);
+        // The gauge measures to its own mark: the same distance the stop is judged by.
+        var b = (double)MathF.Abs((float)mark - state.Progress);
+        var t = (float)Math.Clamp(b / window, 0.0, 1.0);
         if (backgroundImage is not null)
         {
             backgroundImage.Color = Color.Lerp(goodColor, badColor, t);
         }
 
-        HudHelpers.SetShown(trainStopFX, b < TrainController.PlatformTolerance);
+        HudHelpers.SetShown(trainStopFX, b < window);
         if (distanceText is not null && distanceText.SceneObject.ActiveSelf)
         {
             WriteDistance(b);
         }
 
-        if (state.Progress > mark + TrainController.PlatformTolerance)
+        if (state.Progress >= mark + window)
         {
             Hide();
+        }
+    }
+
+    /// <summary>
+    /// The platform to aim at: the closest one while the head is inside its window, else the next one
+    /// ahead when it is within the gauge's distance; -1 for none, or when that stop was already made.
+    /// </summary>
+    private static int Target(TrainController train, Models.TrainState state, float window)
+    {
+        var stations = state.StationStates;
+        var closest = state.ClosestRealStationIndex;
+        if (closest >= 0 && closest < stations.Length && Math.Abs(state.Progress - stations[closest].Distance) < window)
+        {
+            return stations[closest].StationStoppedFlag ? -1 : closest;
+        }
+
+        var next = state.NextRealStationIndex;
+        if (next < 0 || next >= stations.Length || stations[next].StationStoppedFlag)
+        {
+            return -1;
+        }
+
+        return stations[next].Distance - state.Progress <= train.StopGaugeDistance() ? next : -1;
+    }
+
+    private void PlaceWindow(float window)
+    {
+        var x = Math.Min(factor * window, MaxMarkerOffset);
+        if (windowStart is not null)
+        {
+            windowStart.AnchoredPosition = new Vector2(-x, windowStart.AnchoredPosition.Y);
+        }
+
+        if (windowEnd is not null)
+        {
+            windowEnd.AnchoredPosition = new Vector2(x, windowEnd.AnchoredPosition.Y);
         }
     }
 

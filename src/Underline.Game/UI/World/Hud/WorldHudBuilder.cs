@@ -46,9 +46,11 @@ public static class WorldHudBuilder
         view.TrainStop = BuildStopGauge(trainUi);
         view.SpeedText = BuildSpeedText(playerUi);
         view.Approach = trainUi.AddComponent<UIStationApproach>();
+        view.Approach.StopMessage = BuildStopMessage(trainUi);
         BuildPause(trainUi, view);
         view.TrainHotkeys = trainUi.AddComponent<ButtonHotkeys>();
         view.ProgressBar = BuildProgressBar(root);
+        view.RouteInfo = BuildRouteInfo(trainUi);
         view.CheatsUI = BuildCheats(root, view);
 
         // Nothing of the driving display shows over the loading screen: Init shows it.
@@ -148,10 +150,17 @@ public static class WorldHudBuilder
         buttons.Announcer = announcer.SceneObject;
 
         var size = new Vector2(136, 136);
-        var lightOn = UIFactory.IconButton(parent, "LightOnButton", "icons/lights", "LIGHTS ON", bottomRight, new Vector2(-32, -268), size, ButtonColor, Key.F);
+        // The lights button shows the state the lights are in: a dark "off" look while they are off
+        // (a press switches them on), a lit "on" look while they are on.
+        var lightOn = UIFactory.IconButton(parent, "LightOnButton", "icons/lights", "LIGHTS: OFF", bottomRight, new Vector2(-32, -268), size, ButtonColor, Key.F);
         lightOn.Clicked += view.OnLightsButton;
         buttons.LightON = lightOn.SceneObject;
-        var lightOff = UIFactory.IconButton(parent, "LightOffButton", "icons/lights", "LIGHTS OFF", bottomRight, new Vector2(-32, -268), size, Color.FromHex("#8D6E00E6"), Key.F);
+        if (lightOn.SceneObject.FindChild("Icon")?.GetComponent<Image>() is { } offIcon)
+        {
+            offIcon.Color = UIFactory.MutedTextColor;
+        }
+
+        var lightOff = UIFactory.IconButton(parent, "LightOffButton", "icons/lights", "LIGHTS: ON", bottomRight, new Vector2(-32, -268), size, Color.FromHex("#C79A00F0"), Key.F);
         lightOff.Clicked += view.OnLightsButton;
         buttons.LightOFF = lightOff.SceneObject;
         lightOff.SceneObject.SetActive(false);
@@ -205,13 +214,17 @@ public static class WorldHudBuilder
         speed.speedLimit = limit;
         speed.speedLimitSpeeding = speeding;
 
-        var warning = UIFactory.Panel(obj, "SpeedLimitWarning", new Vector2(1f, 1f), new Vector2(0, 12), new Vector2(254, 70), speed.speedLimitWarningColorRed, 18);
+        // The next limit as a small sign of its own, and its distance on a separate line: "NEXT LIMIT", (50), "in 100 m".
+        var warning = UIFactory.Panel(obj, "SpeedLimitWarning", new Vector2(1f, 1f), new Vector2(0, 12), new Vector2(254, 92), speed.speedLimitWarningColorRed, 18);
         warning.Rect!.Pivot = new Vector2(1f, 0f);
         speed.speedLimitWarningBack = warning;
-        UIFactory.Label(warning.SceneObject, "WarningTitle", "NEXT", new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(70, 40), 22, UIFactory.TextColor, TextAlign.Left);
-        speed.speedLimitWarningSpeedText = UIFactory.Label(warning.SceneObject, "WarningSpeed", "", new Vector2(0f, 0.5f), new Vector2(80, 0), new Vector2(70, 56), 40, UIFactory.TextColor);
-        speed.speedLimitWarningDistanceText = UIFactory.Label(warning.SceneObject, "WarningDistance", "", new Vector2(1f, 0.5f), new Vector2(-46, 0), new Vector2(80, 56), 34, UIFactory.TextColor, TextAlign.Right);
-        UIFactory.Label(warning.SceneObject, "WarningUnit", "m", new Vector2(1f, 0.5f), new Vector2(-14, 4), new Vector2(30, 40), 24, UIFactory.MutedTextColor, TextAlign.Left);
+        UIFactory.Label(warning.SceneObject, "WarningTitle", "NEXT LIMIT", new Vector2(1f, 0f), new Vector2(-14, 8), new Vector2(150, 30), 20, UIFactory.TextColor, TextAlign.Right);
+        var sign = UIFactory.Panel(warning.SceneObject, "WarningSign", new Vector2(0f, 0.5f), new Vector2(12, 0), new Vector2(72, 72), LimitRingColor, 36).SceneObject;
+        UIFactory.Panel(sign, "WarningSignFace", Center, Vector2.Zero, new Vector2(54, 54), Color.FromHex("#F4F4F0"), 27);
+        speed.speedLimitWarningSpeedText = UIFactory.Label(sign, "WarningSpeed", "", Center, Vector2.Zero, new Vector2(54, 54), 30, Color.FromHex("#111111"));
+        UIFactory.Label(warning.SceneObject, "WarningIn", "in", new Vector2(0f, 1f), new Vector2(96, -10), new Vector2(34, 40), 24, UIFactory.TextColor, TextAlign.Left);
+        speed.speedLimitWarningDistanceText = UIFactory.Label(warning.SceneObject, "WarningDistance", "", new Vector2(1f, 1f), new Vector2(-46, -8), new Vector2(90, 46), 34, UIFactory.TextColor, TextAlign.Right);
+        UIFactory.Label(warning.SceneObject, "WarningUnit", "m", new Vector2(1f, 1f), new Vector2(-14, -12), new Vector2(30, 40), 24, UIFactory.TextColor, TextAlign.Left);
         speed.speedLimitWarning = warning.SceneObject;
         limit.SetActive(false);
         speeding.SetActive(false);
@@ -237,34 +250,51 @@ public static class WorldHudBuilder
         return indicator;
     }
 
+    /// <summary>Top of the stop gauge (reference pixels from the top): under the progress bar, clear of the track ahead and the cab's dials.</summary>
+    public const float GaugeTop = 196f;
+
     private static UITrainStop BuildStopGauge(SceneObject parent)
     {
+        var top = new Vector2(0.5f, 0f);
         var obj = parent.CreateChild("TrainStopGauge");
-        UIFactory.Rect(obj, new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(680, 64));
+        UIFactory.Rect(obj, top, new Vector2(0, GaugeTop), new Vector2(680, 56));
         var back = obj.AddComponent<Image>();
         back.Color = Color.Black;
-        back.CornerRadius = 32;
+        back.CornerRadius = 28;
         back.RaycastTarget = false;
         var gauge = obj.AddComponent<UITrainStop>();
         gauge.backgroundImage = back;
         gauge.factor = GaugeFactor;
         gauge.MaxMarkerOffset = 300f;
 
-        var fx = UIFactory.Panel(obj, "TrainStopFX", Center, Vector2.Zero, new Vector2(704, 88), Color.FromHex("#FFEB0450"), 44).SceneObject;
+        var fx = UIFactory.Panel(obj, "TrainStopFX", Center, Vector2.Zero, new Vector2(704, 80), Color.FromHex("#FFEB0450"), 40).SceneObject;
         gauge.trainStopFX = fx;
+        // Where the window ends: a stop with the marker between these ticks counts.
+        gauge.windowStart = UIFactory.Panel(obj, "StopWindowStart", Center, Vector2.Zero, new Vector2(4, 72), Color.FromHex("#7CFC8A"), 2).Rect;
+        gauge.windowEnd = UIFactory.Panel(obj, "StopWindowEnd", Center, Vector2.Zero, new Vector2(4, 72), Color.FromHex("#7CFC8A"), 2).Rect;
         UIFactory.Panel(obj, "StopMark", Center, Vector2.Zero, new Vector2(8, 80), Color.FromHex("#F4F4F0"), 4);
-        var marker = UIFactory.Panel(obj, "TrainMarker", Center, Vector2.Zero, new Vector2(60, 60), Color.FromHex("#4FC3F7"), 30);
-        var icon = UIFactory.Panel(marker.SceneObject, "TrainMarkerIcon", Center, Vector2.Zero, new Vector2(44, 44), UIFactory.TextColor);
+        var marker = UIFactory.Panel(obj, "TrainMarker", Center, Vector2.Zero, new Vector2(52, 52), Color.FromHex("#4FC3F7"), 26);
+        var icon = UIFactory.Panel(marker.SceneObject, "TrainMarkerIcon", Center, Vector2.Zero, new Vector2(38, 38), UIFactory.TextColor);
         icon.Sprite = "icons/train";
         gauge.TopImage = icon;
         gauge.trainGauge = marker.Rect;
-        var distance = UIFactory.Label(obj, "StopDistance", "", new Vector2(0.5f, 0f), new Vector2(0, -56), new Vector2(200, 52), 40, UIFactory.TextColor);
+        var distance = UIFactory.Label(obj, "StopDistance", "", new Vector2(1f, 0.5f), new Vector2(130, 0), new Vector2(120, 52), 40, UIFactory.TextColor, TextAlign.Left);
+        distance.Rect!.Pivot = new Vector2(0f, 0.5f);
         distance.Outline = true;
         distance.WordWrap = false;
         gauge.distanceText = distance;
         UIFactory.Label(obj, "StopTitle", "STOP", new Vector2(0f, 0.5f), new Vector2(-90, 0), new Vector2(80, 40), 26, UIFactory.MutedTextColor).Outline = true;
         obj.SetActive(false);
         return gauge;
+    }
+
+    private static Text BuildStopMessage(SceneObject parent)
+    {
+        var message = UIFactory.Label(parent, "StopAccuracy", "", new Vector2(0.5f, 0f), new Vector2(0, GaugeTop + 4), new Vector2(700, 56), 40, UIFactory.AccentColor);
+        message.Outline = true;
+        message.WordWrap = false;
+        message.SceneObject.SetActive(false);
+        return message;
     }
 
     private static UISpeedText BuildSpeedText(SceneObject parent)
@@ -283,7 +313,7 @@ public static class WorldHudBuilder
         var obj = parent.CreateChild("ProgressBar");
         UIFactory.Rect(obj, top, new Vector2(0, 78), new Vector2(1000, 14));
         var bar = obj.AddComponent<UIProgressBar>();
-        Back(obj, "ProgressBack", Center, new Vector2(0, -12), new Vector2(1120, 96), 24);
+        Back(obj, "ProgressBack", Center, new Vector2(0, 4), new Vector2(1120, 128), 24);
         var track = UIFactory.Panel(obj, "ProgressTrack", Center, Vector2.Zero, new Vector2(1000, 14), Color.FromHex("#26313C"), 7);
         var fill = UIFactory.Panel(obj, "ProgressFill", Center, Vector2.Zero, new Vector2(1000, 14), UIFactory.AccentColor, 7);
         fill.FillMethod = FillMethod.Horizontal;
@@ -315,6 +345,9 @@ public static class WorldHudBuilder
         var player = UIFactory.Panel(obj, "PlayerIcon", Center, new Vector2(0, -30), new Vector2(40, 40), Color.FromHex("#4FC3F7"), 20);
         bar.playerIcon = player;
         player.SceneObject.SetActive(false);
+        bar.nextNameText = StationName(obj, "NextStationName", UIFactory.AccentColor);
+        bar.lastNameText = StationName(obj, "LastStationName", UIFactory.TextColor);
+
         var loop = UIFactory.Label(obj, "LoopCounter", "", new Vector2(1f, 0.5f), new Vector2(100, 0), new Vector2(160, 40), 26, UIFactory.AccentColor, TextAlign.Left);
         loop.Rect!.Pivot = new Vector2(0f, 0.5f);
         bar.loopCounter = loop;
@@ -323,6 +356,34 @@ public static class WorldHudBuilder
         bar.leftDirection.SetActive(false);
         bar.rightDirection.SetActive(false);
         return bar;
+    }
+
+    private static Text StationName(SceneObject bar, string name, Color color)
+    {
+        var text = UIFactory.Label(bar, name, "", Center, new Vector2(0, 32), new Vector2(260, 32), 24, color);
+        text.WordWrap = false;
+        text.Outline = true;
+        text.SceneObject.SetActive(false);
+        return text;
+    }
+
+    private static UIRouteInfo BuildRouteInfo(SceneObject parent)
+    {
+        var topLeft = Vector2.Zero;
+        var panel = Back(parent, "RouteInfo", topLeft, new Vector2(32, 156), new Vector2(330, 196), 18).SceneObject;
+        var info = panel.AddComponent<UIRouteInfo>();
+        UIFactory.Label(panel, "NextStationTitle", "NEXT STATION", topLeft, new Vector2(18, 10), new Vector2(300, 28), 20, UIFactory.MutedTextColor, TextAlign.Left);
+        info.nextStationText = UIFactory.Label(panel, "NextStationText", "", topLeft, new Vector2(18, 36), new Vector2(300, 42), 34, UIFactory.TextColor, TextAlign.Left);
+        info.nextStationText.WordWrap = false;
+        info.distanceText = UIFactory.Label(panel, "NextStationDistance", "", topLeft, new Vector2(18, 78), new Vector2(300, 36), 30, UIFactory.AccentColor, TextAlign.Left);
+        UIFactory.Panel(panel, "RouteInfoSeparator", topLeft, new Vector2(18, 120), new Vector2(294, 2), Color.FromHex("#FFFFFF30"));
+        UIFactory.Label(panel, "PassengersTitle", "ABOARD", topLeft, new Vector2(18, 130), new Vector2(150, 26), 20, UIFactory.MutedTextColor, TextAlign.Left);
+        info.passengersText = UIFactory.Label(panel, "PassengersText", "", topLeft, new Vector2(18, 154), new Vector2(150, 36), 30, UIFactory.TextColor, TextAlign.Left);
+        UIFactory.Label(panel, "RouteTimeTitle", "ROUTE TIME", new Vector2(1f, 0f), new Vector2(-18, 130), new Vector2(150, 26), 20, UIFactory.MutedTextColor, TextAlign.Right);
+        info.minutesText = UIFactory.Label(panel, "RouteMinutes", "", new Vector2(1f, 0f), new Vector2(-66, 154), new Vector2(90, 36), 30, UIFactory.TextColor, TextAlign.Right);
+        info.secondsText = UIFactory.Label(panel, "RouteSeconds", "", new Vector2(1f, 0f), new Vector2(-18, 154), new Vector2(48, 36), 30, UIFactory.TextColor, TextAlign.Left);
+        info.secondsText.Rect!.Pivot = new Vector2(1f, 0f);
+        return info;
     }
 
     private static UITrainCheats BuildCheats(SceneObject parent, WorldView view)

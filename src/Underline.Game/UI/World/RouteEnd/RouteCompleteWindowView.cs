@@ -26,6 +26,9 @@ public sealed class RouteCompleteWindowView : RouteEndWindowView
     public Text? speedText;
     public Text? routeTitleText;
 
+    /// <summary>How far from the mark each stop of the run was.</summary>
+    public Text? stopsText;
+
     public int diamondsCount;
     public int goldByRouteCount;
     public int goldByPasserCount;
@@ -38,7 +41,25 @@ public sealed class RouteCompleteWindowView : RouteEndWindowView
     /// <summary>Shows the reward of <paramref name="route"/> as the player's train drove it.</summary>
     public void Show(RouteConfig route)
     {
-        var state = WorldController.Instance?.PlayerTrain?.State;
+        var train = WorldController.Instance?.PlayerTrain;
+        var state = train?.State;
+        if (stopsText is not null)
+        {
+            stopsText.Content = train is null ? "" : DescribeStops(train);
+
+            // The list reads from the top: its box is as tall as its lines.
+            var lines = 1;
+            foreach (var c in stopsText.Content)
+            {
+                lines += c == '\n' ? 1 : 0;
+            }
+
+            if (stopsText.Rect is { } rect)
+            {
+                rect.SizeDelta = new System.Numerics.Vector2(rect.SizeDelta.X, lines * stopsText.FontSize * 1.35f);
+            }
+        }
+
         Show(route, state?.PassengerCount ?? 0, state?.SpeedLimitViolationTotalTime ?? 0f, WorldController.Instance?.IsPassengerMode ?? false);
     }
 
@@ -119,5 +140,46 @@ public sealed class RouteCompleteWindowView : RouteEndWindowView
         rows[1].UpdateUI(goldByPasserCount, 0, goldByPasserCount > 0);
         rows[2].UpdateUI(goldByDrivingCount, 0, goldByDrivingCount > 0);
         rows[3].UpdateUI(TotalGold, diamondsCount, false);
+    }
+
+    /// <summary>The text for a station passed without a stop.</summary>
+    public const string NoStopText = "no stop";
+
+    /// <summary>
+    /// One line per station of the run after its start, up to its finish: the station's name and how far
+    /// from the mark the train stood, or <see cref="NoStopText"/>.
+    /// </summary>
+    public static string DescribeStops(TrainController train)
+    {
+        var state = train.State;
+        if (state == null)
+        {
+            return "";
+        }
+
+        var text = new System.Text.StringBuilder();
+        var started = false;
+        for (var i = 0; i < state.StationStates.Length; i++)
+        {
+            var station = state.StationStates[i];
+            if (!started)
+            {
+                started = station.Station.Id == train.StartStationId;
+                continue;
+            }
+
+            if (text.Length > 0)
+            {
+                text.Append('\n');
+            }
+
+            text.Append(train.GetStationName(i)).Append(": ").Append(float.IsNaN(station.StopOffset) ? NoStopText : StopApproach.Describe(station.StopOffset));
+            if (station.Station.Id == train.FinishStationId)
+            {
+                break;
+            }
+        }
+
+        return text.ToString();
     }
 }

@@ -47,13 +47,15 @@ public static class RouteEndUIBuilder
 
     public static RouteCompleteWindowView BuildRouteComplete(SceneObject parent, RouteEndWindows flows)
     {
-        var (window, panel) = Window(parent, "RouteCompleteWindow", new Vector2(1160, 900));
+        var (window, panel) = Window(parent, "RouteCompleteWindow", new Vector2(1600, 900));
         var view = window.AddComponent<RouteCompleteWindowView>();
         view.WorldView = flows;
         Title(panel, "RouteCompleteTitle", "ROUTE COMPLETE", 60, UIFactory.AccentColor);
         view.routeTitleText = UIFactory.Label(panel.SceneObject, "RouteCompleteRouteName", "", Top, new Vector2(0, 132), new Vector2(1000, 44), 30, UIFactory.MutedTextColor);
 
+        // The rewards on the left, the stops of the run beside them.
         var rewards = UIFactory.Group(panel.SceneObject, "RewardPanel");
+        UIFactory.Rect(rewards, Center, new Vector2(-200, 0), new Vector2(1600, 900));
         view.rewardPanel = rewards;
         Row(rewards, "RouteReward", "Route driven", 200, RowColor);
         Row(rewards, "PassengersReward", "Passengers boarded", 300, RowColor);
@@ -64,7 +66,11 @@ public static class RouteEndUIBuilder
         total.taskText!.Color = UIFactory.AccentColor;
         total.check!.Parent!.SetActive(false);
 
-        view.rewardedVideoButton = UIFactory.Button(panel.SceneObject, "RouteCompleteVideoButton", "WATCH VIDEO: REWARD x3", Top, new Vector2(0, 630), new Vector2(760, 96), Key.V);
+        UIFactory.Label(panel.SceneObject, "RouteCompleteStopsTitle", "STOPS", new Vector2(1f, 0f), new Vector2(-40, 200), new Vector2(420, 44), 30, UIFactory.AccentColor, TextAlign.Left);
+        var stops = UIFactory.Label(panel.SceneObject, "RouteCompleteStops", "", new Vector2(1f, 0f), new Vector2(-40, 250), new Vector2(420, 500), 26, UIFactory.TextColor, TextAlign.Left);
+        view.stopsText = stops;
+
+        view.rewardedVideoButton = UIFactory.Button(panel.SceneObject, "RouteCompleteVideoButton", "WATCH VIDEO: REWARD x3", Top, new Vector2(-200, 630), new Vector2(760, 96), Key.V);
         view.rewardedVideoButton.Clicked += view.ShowAdsButtonDown;
         view.menuButton = Secondary(panel, "RouteCompleteMenuButton", "MENU", 776, 220, Key.M);
         view.againButton = Secondary(panel, "RouteCompleteAgainButton", "AGAIN", 776, 220, Key.R);

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Underline.Engine.Core;
+using Underline.Engine.Rendering;
+
+namespace Underline.Game.World.Building;
+
+/// <summary>
+/// Line-of-sight queries against a location's built geometry (the meshes under its geometry root): does a
+/// straight line between two points pass through any triangle? Cameras are placed with it so that nothing
+/// stands between them and the train. A query allocates nothing.
+/// </summary>
+public sealed class SightLines
+{
+    private const float Epsilon = 1e-6f;
+
+    private readonly List<Piece> _pieces = new();
+
+    /// <summary>Every mesh under <paramref name="root"/>, inactive ones included, in world space.</summary>
+    public SightLines(SceneObject root)
+    {
+        var renderers = root.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        foreach (var renderer in renderers)
+        {
+            if (renderer.Mesh is not { TriangleCount: > 0 } mesh)
+            {
+                continue;
+            }
+
+            var toWorld = renderer.Transform.LocalToWorld;
+            Matrix4x4.Invert(toWorld, out var toLocal);
+            WorldBounds(mesh, toWorld, out var min, out var max);
+            _pieces.Add(new Piece(mesh, toLocal, min, max));
+        }
+    }
+
+    /// <summary>Number of meshes the queries look at.</summary>
+    public int MeshCount => _pieces.Count;
+
+    /// <summary>Nothing of the geometry lies on the segment from <paramref name="from"/> to <paramref name="to"/> (its ends excluded).</summary>
+    public bool IsClear(Vector3 from, Vector3 to)
+    {
+        var min = Vector3.Min(from, to);
+        var max = Vector3.Max(from, to);
+        for (var p = 0; p < _pieces.Count; p++)
+        {
+            var piece = _pieces[p];
+            if (max.X < piece.Min.X || min.X > piece.Max.X || max.Y < piece.Min.Y || min.Y > piece.Max.Y || max.Z < piece.Min.Z || min.Z > piece.Max.Z)
+            {
+                continue;
+            }
+
+            var a = Vector3.Transform(from, piece.ToLocal);
+            var b = Vector3.Transform(to, piece.ToLocal);
+            if (Crosses(piece.Mesh, a, b - a))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>How many of the lines from <paramref name="from"/> to each target are clear.</summary>
+    public int CountClear(Vector3 from, IReadOnlyList<Vector3> targets)
+    {
+        var clear = 0;
+        for (var i = 0; i < targets.Count; i++)
+        {
+            clear += IsClear(from, targets[i]) ? 1 : 0;
+        }
+
+        return clear;
+    }
+
+    private static bool Crosses(Mesh mesh, Vector3 origin, Vector3 direction)
+    {
+        var v = mesh.Vertices;
+        var idx = mesh.Indices;
+        var segMin = Vector3.Min(origin, origin + direction);
+        var segMax = Vector3.Max(origin, origin + direction);
+        for (var i = 0; i + 2 < idx.Length; i += 3)
+        {
+            var p0 = v[idx[i]];
+            var p1 = v[idx[i + 1]];
+            var p2 = v[idx[i + 2]];
+            var triMin = Vector3.Min(p0, Vector3.Min(p1, p2));
+            var triMax = Vector3.Max(p0, Vector3.Max(p1, p2));
+            if (triMax.X < segMin.X || triMin.X > segMax.X || triMax.Y < segMin.Y || triMin.Y > segMax.Y || triMax.Z < segMin.Z || triMin.Z > segMax.Z)
+            {
+                continue;
+            }
+
+            // Möller–Trumbore: the segment's parameter t must fall strictly inside (0, 1).
+            var e1 = p1 - p0;
+            var e2 = p2 - p0;
+            var h = Vector3.Cross(direction, e2);
+            var det = Vector3.Dot(e1, h);
+            if (MathF.Abs(det) < Epsilon)
+            {
+                continue;
+            }
+
+            var inv = 1f / det;
+            var s = origin - p0;
+            var u = inv * Vector3.Dot(s, h);
+            if (u < 0f || u > 1f)
+            {
+                continue;
+            }
+
+            var q = Vector3.Cross(s, e1);
+            var w = inv * Vector3.Dot(direction, q);
+            if (w < 0f || u + w > 1f)
+            {
+                continue;
+            }
+
+            var t = inv * Vector3.Dot(e2, q);
+            if (t > 1e-4f && t < 1f - 1e-4f)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static void WorldBounds(Mesh mesh, Matrix4x4 toWorld, out Vector3 min, out Vector3 max)
+    {
+        min = new Vector3(float.PositiveInfinity);
+        max = new Vector3(float.NegativeInfinity);
+        var lo = mesh.BoundsMin;
+        var hi = mesh.BoundsMax;
+        for (var c = 0; c < 8; c++)
+        {
+            var corner = new Vector3((c & 1) == 0 ? lo.X : hi.X, (c & 2) == 0 ? lo.Y : hi.Y, (c & 4) == 0 ? lo.Z : hi.Z);
+            var w = Vector3.Transform(corner, toWorld);
+            min = Vector3.Min(min, w);
+            max = Vector3.Max(max, w);
+        }
+    }
+
+    private readonly record struct Piece(Mesh Mesh, Matrix4x4 ToLocal, Vector3 Min, Vector3 Max);
+}
