@@ -4,10 +4,10 @@ using Underline.Engine.Input;
 using Underline.Engine.Rendering;
 using Underline.Engine.Scenes;
 using Underline.Engine.UI;
-using Underline.Game.UI;
 using Underline.Game.UI.Garage;
 using Underline.Game.UI.Shop;
 using Underline.Game.UI.World;
+using Underline.Game.UI;
 
 namespace Underline.Game.Scenes.Garage;
 

@@ -7,6 +7,7 @@ using Underline.Game.Enums;
 using Underline.Game.Models;
 using Underline.Game.Services.Analytics;
 using Underline.Game.UI.World;
+using Underline.Game.UI;
 
 namespace Underline.Game.UI.Garage;
 

@@ -3,6 +3,7 @@ using Underline.Engine.Core;
 using Underline.Engine.Rendering;
 using Underline.Engine.UI;
 using Underline.Game.UI.DailyReward;
+using Underline.Game.UI;
 
 namespace Underline.Game.UI.MainMenu;
 

@@ -4,14 +4,15 @@ using Underline.Engine.Routines;
 using Underline.Engine.UI;
 using Underline.Game.Configs;
 using Underline.Game.Controllers;
-using Underline.Game.UI.DailyReward;
 using Underline.Game.Enums;
 using Underline.Game.Models;
 using Underline.Game.Scenes;
 using Underline.Game.Services.Analytics;
+using Underline.Game.UI.DailyReward;
 using Underline.Game.UI.Settings;
 using Underline.Game.UI.Shop;
 using Underline.Game.UI.World;
+using Underline.Game.UI;
 
 namespace Underline.Game.UI.MainMenu;
 

@@ -5,7 +5,7 @@ using Underline.Game.Controllers;
 using Underline.Game.Enums;
 using Underline.Game.Models;
 
-namespace Underline.Game.UI.Garage;
+namespace Underline.Game.UI;
 
 /// <summary>The balances line: gold, diamonds and (when shown) tickets, refreshed on every change of a balance.</summary>
 public sealed class ResourcesPanelView : Component
@@ -13,14 +13,19 @@ public sealed class ResourcesPanelView : Component
     public Text? AllText;
     public bool displayTickets = true;
 
-    private readonly Action<ResourceType> _updated;
+    private readonly Action<ResourceType> _onUpdated;
 
-    public ResourcesPanelView() => _updated = UpdateResourceView;
+    public ResourcesPanelView()
+    {
+        _onUpdated = UpdateResourceView;
+    }
+
+    public void UpdateResourceView(ResourceType resourceType) => UpdateUI();
 
     public void UpdateUI()
     {
         var resources = MainController.ResourcesController;
-        if (AllText is null || resources is null)
+        if (resources is null || AllText is null)
         {
             return;
         }
@@ -36,11 +41,9 @@ public sealed class ResourcesPanelView : Component
         AllText.Content = text;
     }
 
-    public void UpdateResourceView(ResourceType resourceType) => UpdateUI();
-
     protected override void Start() => UpdateUI();
 
-    protected override void OnEnable() => ResourcesController.OnResourceUpdated += _updated;
+    protected override void OnEnable() => ResourcesController.OnResourceUpdated += _onUpdated;
 
-    protected override void OnDisable() => ResourcesController.OnResourceUpdated -= _updated;
+    protected override void OnDisable() => ResourcesController.OnResourceUpdated -= _onUpdated;
 }
