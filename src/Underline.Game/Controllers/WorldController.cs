@@ -3,6 +3,7 @@ using Underline.Engine.Core;
 using Underline.Game.Carriages;
 using Underline.Game.Configs;
 using Underline.Game.Enums;
+using Underline.Game.Gameplay;
 using Underline.Game.Models.World.Stations;
 using Underline.Game.Models.World;
 using Underline.Game.Models;
@@ -25,6 +26,9 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
     public IWorldView? UI;
     public MissionController? Missions;
     public ICarriageViewFactory? CarriageViews;
+
+    /// <summary>Runs the other trains on the line; none without it.</summary>
+    public AITrainController? TrainDispatcher;
     public bool PlayerMode;
 
     /// <summary>Seconds between the end of a run and quitting, when the command line asked to quit then.</summary>
@@ -100,6 +104,7 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
         var context = TrainRunContext.FromRegistry(route, isPlayerTrain: true, world: this, stationViews: views, carriageViews: CarriageViews);
         PlayerTrain!.Init(settings.Train!, waypoints, stations, startStationId, finishStationId, context);
         UI?.Init(this, settings, route, PlayerTrain, context.Settings);
+        StartDispatcher(settings, route, startStationId);
         OnPlayerMode(PlayerMode);
         if (!route.IsLoopRoute)
         {
@@ -144,12 +149,16 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
             impostedPasser.SetActive(true);
         }
 
+        // While driving, only the train coming the other way runs; on foot both do.
+        var way = PlayerTrain?.State?.IsBackRoute == true ? RouteWay.Back : RouteWay.Strait;
+        TrainDispatcher?.EnableAITrainsByWay(mode, way);
         PlayerTrain?.SceneObject.SetActive(!mode);
     }
 
     public void PauseGame(bool isStop)
     {
         Runtime.Time.TimeScale = isStop ? 0f : 1f;
+        TrainDispatcher?.OnPause(isStop);
         PlayerTrain?.OnPause(isStop);
     }
 
@@ -172,6 +181,7 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
     {
         if (!ReferenceEquals(train, PlayerTrain) || PlayerMode)
         {
+            TrainDispatcher?.OnTrainEndRoute(train, isSuccess);
             return;
         }
 
@@ -241,6 +251,21 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
 
         LocationsView.LocationLoaded = FinishInitOnLocationLoad;
         LocationsView.Init(PathsController.GetLocationIds(start, finish, routeStations.ConvertAll(s => (IStation)s)));
+    }
+
+    /// <summary>The other trains: the route's own model when it names one, else the player's train, one per direction.</summary>
+    private void StartDispatcher(WorldLoadingSettings settings, RouteConfig route, string startStationId)
+    {
+        if (TrainDispatcher is null)
+        {
+            return;
+        }
+
+        var model = route.AITrainModel is { } config ? MainController.TrainsController.CreateAITrain(config) : settings.Train!;
+        TrainDispatcher.RunContext = TrainRunContext.FromRegistry(route, isPlayerTrain: false, world: this, stationViews: LocationsView?.Stations,
+            carriageViews: CarriageViews);
+        TrainDispatcher.Init(route.AITrainInterval, model, route.depotFromId, route.depotToId, route.stationFromId, route.stationToId);
+        TrainDispatcher.RepositionTrainToStation(RouteWay.Strait, startStationId);
     }
 
     /// <summary>

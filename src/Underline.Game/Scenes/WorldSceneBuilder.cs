@@ -33,6 +33,10 @@ public static class WorldSceneBuilder
         train.AddComponent<TrainTraitPassengers>();
         world.CarriageViews = new Underline.Game.Carriages.CarriageViewFactory();
 
+        var dispatcher = scene.CreateObject("AITrains").AddComponent<Underline.Game.Gameplay.AITrainController>();
+        dispatcher.trainTemplate = OtherTrainTemplate();
+        world.TrainDispatcher = dispatcher;
+
         var cameraObj = scene.CreateObject("MainCamera");
         var camera = cameraObj.AddComponent<Camera>();
         camera.FieldOfView = 65f;
@@ -40,6 +44,7 @@ public static class WorldSceneBuilder
         camera.ClearColor = Color.FromHex("#07090C");
         camera.NearClip = 0.05f;
         cameraObj.AddComponent<CameraBrain>();
+        dispatcher.MainCamera = cameraObj.Transform;
 
         var canvas = UIFactory.Canvas(scene, "WorldCanvas");
         var loadingUi = canvas.CreateChild("LocationLoading");
@@ -54,5 +59,16 @@ public static class WorldSceneBuilder
         locations.ProgressBar = bar;
 
         WorldHudBuilder.Build(scene, canvas, world);
+    }
+
+    /// <summary>The train the dispatcher copies for each direction: driven by its autopilot, no cameras of its own.</summary>
+    private static Underline.Engine.Core.SceneObject OtherTrainTemplate()
+    {
+        var template = new Underline.Engine.Core.SceneObject("AITrain");
+        template.AddComponent<TrainController>();
+        template.AddComponent<TrainTraitMovement>();
+        template.AddComponent<TrainTraitAutopilot>();
+        template.AddComponent<TrainTraitPassengers>();
+        return template;
     }
 }
