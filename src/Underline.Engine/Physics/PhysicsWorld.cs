@@ -18,6 +18,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private readonly Log _log;
     private readonly List<BoxCollider> _statics = new();
     private readonly List<BoxCollider> _movers = new();
+    private readonly List<BoxCollider> _solidMovers = new();
     private readonly Dictionary<(int, int, int), List<BoxCollider>> _grid = new();
     private readonly Dictionary<long, Pair> _pairs = new(64);
     private readonly List<long> _ended = new(64);
@@ -116,6 +117,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         direction = Vector3.Normalize(direction);
         AddHits(_statics, origin, direction, maxDistance, hits);
         AddHits(_movers, origin, direction, maxDistance, hits);
+        AddHits(_solidMovers, origin, direction, maxDistance, hits);
         hits.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
     }
 
@@ -180,6 +182,11 @@ public sealed class PhysicsWorld : IFixedStepSystem
         {
             AddIfSolidNear(_movers[i], min, max, results, except);
         }
+
+        for (var i = 0; i < _solidMovers.Count; i++)
+        {
+            AddIfSolidNear(_solidMovers[i], min, max, results, except);
+        }
     }
 
     private static void AddIfSolidNear(BoxCollider c, Vector3 min, Vector3 max, List<ColliderBox> results, SceneObject? except)
@@ -228,7 +235,11 @@ public sealed class PhysicsWorld : IFixedStepSystem
             c.Id = _nextId++;
         }
 
-        if (c.IsMoving)
+        if (c.IsMoving && c.SolidOnly)
+        {
+            _solidMovers.Add(c);
+        }
+        else if (c.IsMoving)
         {
             _movers.Add(c);
         }
@@ -242,7 +253,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     internal void Remove(BoxCollider c)
     {
         c.Registered = false;
-        if (!_movers.Remove(c) && _statics.Remove(c))
+        if (!_movers.Remove(c) && !_solidMovers.Remove(c) && _statics.Remove(c))
         {
             _gridDirty = true;
         }
@@ -281,7 +292,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     private void Test(BoxCollider a, in OrientedBox aBox, BoxCollider b)
     {
-        if (!a.IsTrigger && !b.IsTrigger)
+        if ((!a.IsTrigger && !b.IsTrigger) || a.SolidOnly || b.SolidOnly)
         {
             return;
         }

@@ -91,6 +91,7 @@ public sealed class CarriageViewFactory : ICarriageViewFactory
 
         AddSeats(model);
         view.DoorPortals = AddDoorPortals(root, model, spec);
+        CarriageWalkingColliders.Add(root, spec);
         AddCameras(view, model, spec);
         AddCabControls(model);
         SetLiveries(root, spec);

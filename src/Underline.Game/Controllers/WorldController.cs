@@ -29,6 +29,9 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
 
     /// <summary>Runs the other trains on the line; none without it.</summary>
     public AITrainController? TrainDispatcher;
+
+    /// <summary>The walking figure of passenger mode.</summary>
+    public PlayerController? Player;
     public bool PlayerMode;
 
     /// <summary>Seconds between the end of a run and quitting, when the command line asked to quit then.</summary>
@@ -58,7 +61,7 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
 
     IMissionTrainState? IMissionWorld.PlayerTrain => PlayerTrain;
 
-    public bool IsPlayerRiding(TrainController train) => false;
+    public bool IsPlayerRiding(TrainController train) => PlayerMode && Player is not null && ReferenceEquals(Player.GetBoardedTrain(), train);
 
     public void ShowAddedResource(int amount, ScoreType type)
     {
@@ -105,6 +108,7 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
         PlayerTrain!.Init(settings.Train!, waypoints, stations, startStationId, finishStationId, context);
         UI?.Init(this, settings, route, PlayerTrain, context.Settings);
         StartDispatcher(settings, route, startStationId);
+        SetUpPlayer(route);
         OnPlayerMode(PlayerMode);
         if (!route.IsLoopRoute)
         {
@@ -144,15 +148,21 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
 
         PlayerMode = mode;
         UI?.UpdateUI();
-        if (!mode && impostedPasser is not null)
+        if (mode)
+        {
+            EnterPassengerMode();
+        }
+        else if (impostedPasser is not null)
         {
             impostedPasser.SetActive(true);
+            impostedPasser = null;
         }
 
         // While driving, only the train coming the other way runs; on foot both do.
         var way = PlayerTrain?.State?.IsBackRoute == true ? RouteWay.Back : RouteWay.Strait;
         TrainDispatcher?.EnableAITrainsByWay(mode, way);
         PlayerTrain?.SceneObject.SetActive(!mode);
+        Player?.SceneObject.SetActive(mode);
     }
 
     public void PauseGame(bool isStop)
@@ -228,6 +238,7 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
             return;
         }
 
+        Player?.SceneObject.SetActive(false);
         var from = string.IsNullOrEmpty(route.depotFromId) ? route.stationFromId : route.depotFromId;
         var to = string.IsNullOrEmpty(route.depotToId) ? route.stationToId : route.depotToId;
         var startId = _settings.IsBackRoute ? to : from;
@@ -251,6 +262,113 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
 
         LocationsView.LocationLoaded = FinishInitOnLocationLoad;
         LocationsView.Init(PathsController.GetLocationIds(start, finish, routeStations.ConvertAll(s => (IStation)s)));
+    }
+
+    private void SetUpPlayer(RouteConfig route)
+    {
+        if (Player is null)
+        {
+            return;
+        }
+
+        Player.PlayerTrain = PlayerTrain;
+        if (Player.movement is { } movement)
+        {
+            var name = route.Name;
+            movement.RouteName = () => name;
+        }
+
+        if (Player.GetComponent<PlayerKeys>() is { } keys)
+        {
+            keys.DeveloperKeys = () => PlayerMode && MainController.Instance?.CheatsEnabled == true;
+            keys.JumpStation = JumpPlayerToStation;
+            keys.CountLootbox = () => _settings!.PassengerModeLootboxCollectedCount++;
+        }
+    }
+
+    /// <summary>
+    /// The figure takes the place of a passenger: one waiting on the platform when the train stands at
+    /// one, else one seated in the last carriage; after a portal it comes out where the portal leads.
+    /// </summary>
+    private void EnterPassengerMode()
+    {
+        var train = PlayerTrain;
+        var player = Player;
+        if (train?.State is not { } state || player is null)
+        {
+            return;
+        }
+
+        if (state.CurrentCamera == 0)
+        {
+            train.ChangeCamera();
+        }
+
+        train.UpdateClosestStation();
+        player.SceneObject.SetActive(true);
+        player.EnsureState();
+        SceneObject? figure = null;
+        var onPlatform = false;
+        if (state.CurrentSpeedKMH >= 0.1f || !train.IsTrainAtPlatform())
+        {
+            figure = FirstSeatedPassenger(train);
+        }
+        else if (_settings is { PassengerModeTeleportOnLoad: true } settings)
+        {
+            settings.PassengerModeTeleportOnLoad = false;
+            player.Teleport(settings.PassengerModePositionAterLoad, settings.PassengerModeRotationAterLoad);
+            player.movement?.StoreInitialPose();
+            UI?.UpdateUI();
+        }
+        else
+        {
+            figure = train.ClosestStationWay?.Passengers?.GetComponentInChildren<PassengerController>(includeInactive: true)?.SceneObject;
+            onPlatform = figure is not null;
+        }
+
+        if (figure is null)
+        {
+            return;
+        }
+
+        impostedPasser = figure;
+        figure.SetActive(false);
+        player.Teleport(figure.Transform);
+        if (onPlatform)
+        {
+            player.movement?.StoreInitialPose();
+        }
+
+        UI?.UpdateUI();
+    }
+
+    private static SceneObject? FirstSeatedPassenger(TrainController train)
+    {
+        var views = train.CarriageViews;
+        var seats = views.Length > 0 ? views[^1].SeatsRoot?.Transform : null;
+        return seats is { ChildCount: > 0 } ? seats.GetChild(0).SceneObject : null;
+    }
+
+    /// <summary>Developer jump: to the first waiting passenger's place at the next (+1) or previous (−1) station of the route.</summary>
+    private void JumpPlayerToStation(int step)
+    {
+        var train = PlayerTrain;
+        var player = Player;
+        if (train?.State is not { } state || player is null || state.StationStates.Length == 0)
+        {
+            return;
+        }
+
+        var closest = player.GetClosestStationId();
+        var index = Math.Max(0, Array.FindIndex(state.StationStates, s => s.Station.Id == closest));
+        index = Math.Clamp(index + step, 0, state.StationStates.Length - 1);
+        var way = train.StationViews[index]?.GetWay(train);
+        if (way?.Passengers?.GetComponentInChildren<PassengerController>(includeInactive: true) is { } passer)
+        {
+            passer.SceneObject.SetActive(false);
+            player.Teleport(passer.Transform);
+            UI?.UpdateUI();
+        }
     }
 
     /// <summary>The other trains: the route's own model when it names one, else the player's train, one per direction.</summary>

@@ -58,7 +58,9 @@ public static class WorldSceneBuilder
         locations.LoadingUI = loadingUi;
         locations.ProgressBar = bar;
 
-        WorldHudBuilder.Build(scene, canvas, world);
+        var view = WorldHudBuilder.Build(scene, canvas, world);
+        world.Player = PlayerBuilder.Build(scene, cameraObj.Transform);
+        Underline.Game.UI.World.Passenger.PassengerHudBuilder.Build(view.SceneObject, view, world, world.Player);
     }
 
     /// <summary>The train the dispatcher copies for each direction: driven by its autopilot, no cameras of its own.</summary>

@@ -39,6 +39,8 @@ public sealed class StationWayView : Component, ITrainStationWay
     /// <summary>Root of this platform's waiting passenger figures.</summary>
     public SceneObject? Passengers;
 
+    SceneObject? ITrainStationWay.Passengers => Passengers;
+
     /// <summary>Platform screen doors; optional.</summary>
     public SceneObject? PassengerDoors;
 

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Underline.Engine.Core;
+using Underline.Engine.Input;
+using Underline.Engine.UI;
+using Underline.Game.Controllers;
+using Underline.Game.UI.World.Hud;
+
+namespace Underline.Game.UI.World.Passenger;
+
+/// <summary>
+/// The passenger overlay: the walking figure's buttons (boost, sit, stand up, camera, speed) under the
+/// world view's passenger root, and the mode button that swaps driving and walking in both modes.
+/// </summary>
+public static class PassengerHudBuilder
+{
+    public const Key ModeKey = Key.M;
+    public const Key SitKey = Key.E;
+    public const Key CameraKey = Key.C;
+    public const Key BoostKey = Key.B;
+
+    public static UIPlayerButtons Build(SceneObject root, WorldView view, WorldController world, PlayerController player)
+    {
+        var playerUi = view.PlayerUI!;
+        var bottomRight = new Vector2(1f, 1f);
+        var size = new Vector2(180, 180);
+        var buttons = playerUi.AddComponent<UIPlayerButtons>();
+        buttons.player = player;
+        buttons.IsPassengerMode = () => world.PlayerMode;
+        buttons.PlaySound = name => view.PlayInterfaceSound(name);
+
+        var sit = UIFactory.IconButton(playerUi, "SitButton", "icons/station", "SIT", bottomRight, new Vector2(-32, -32), size, WorldHudBuilder.ButtonColor, SitKey);
+        buttons.SitButton = Cooldown(sit, 1f);
+        var stand = UIFactory.IconButton(playerUi, "StandUpButton", "icons/back", "STAND UP", bottomRight, new Vector2(-32, -32), size, WorldHudBuilder.ButtonColor, SitKey);
+        stand.Clicked += buttons.OnStandUp;
+        buttons.StandUpButton = stand.SceneObject;
+        var camera = UIFactory.IconButton(playerUi, "PlayerCameraButton", "icons/camera", "CAMERA", bottomRight, new Vector2(-236, -32), new Vector2(150, 150), WorldHudBuilder.ButtonColor, CameraKey);
+        camera.Clicked += buttons.OnCameraChange;
+        buttons.CameraButton = camera.SceneObject;
+        var boost = UIFactory.IconButton(playerUi, "BoostButton", "icons/train", "BOOST", bottomRight, new Vector2(-32, -244), new Vector2(150, 150), WorldHudBuilder.DoorsColor, BoostKey);
+        buttons.BoostButton = Cooldown(boost, 2f);
+        buttons.SpeedText = UIFactory.Label(playerUi, "RiddenSpeed", "", new Vector2(0.5f, 0f), new Vector2(0, 120), new Vector2(500, 60), 40, UIFactory.TextColor);
+        playerUi.AddComponent<ButtonHotkeys>();
+        foreach (var obj in new[] { sit.SceneObject, stand.SceneObject, boost.SceneObject, buttons.SpeedText.SceneObject })
+        {
+            obj.SetActive(false);
+        }
+
+        var modeHolder = root.CreateChild("ModeSwitch");
+        modeHolder.AddComponent<RectTransform>().Stretch();
+        var mode = UIFactory.Button(modeHolder, "ModeButton", "WALK / DRIVE", new Vector2(0f, 0f), new Vector2(32, 152), new Vector2(260, 72), ModeKey);
+        mode.Clicked += () => view.OnPlayerMode(!view.IsPassengerMode);
+        modeHolder.AddComponent<ButtonHotkeys>();
+        return buttons;
+    }
+
+    private static UICooldownButton Cooldown(Button button, float seconds)
+    {
+        var cooldown = button.SceneObject.AddComponent<UICooldownButton>();
+        cooldown.Cooldown = seconds;
+        button.Clicked += cooldown.OnClick;
+        return cooldown;
+    }
+}
