@@ -18,7 +18,7 @@ namespace Underline.Game.Controllers;
 /// Entry point of the world scene: finds the route's path, has its location loaded, starts the
 /// player's train and the interface, switches modes, pauses, and routes the end of a run.
 /// </summary>
-public sealed class WorldController : Component, ITrainWorld, IMissionWorld
+public sealed class WorldController : Component, ITrainWorld, IMissionWorld, ILootboxWorld
 {
     public LocationsView? LocationsView;
     public TrainController? PlayerTrain;
@@ -29,6 +29,9 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
 
     /// <summary>Runs the other trains on the line; none without it.</summary>
     public AITrainController? TrainDispatcher;
+
+    /// <summary>The lootbox spawner of the scene, read by the spawn points.</summary>
+    public LootboxController? LootboxController;
 
     /// <summary>The walking figure of passenger mode.</summary>
     public PlayerController? Player;
@@ -172,6 +175,21 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
         PlayerTrain?.OnPause(isStop);
     }
 
+    public void CountCollectedLootbox()
+    {
+        if (_settings is { } settings)
+        {
+            settings.PassengerModeLootboxCollectedCount++;
+        }
+    }
+
+    public bool ShowLootboxUI(LootboxConfig box, LootboxType type) => UI?.ShowLootboxUI(box, type) ?? false;
+
+    public void PlaySound(string name, float volume) => UI?.PlayInterfaceSound(name, volume);
+
+    /// <summary>Collected boxes counted in this world load.</summary>
+    public int CollectedLootboxes => _settings?.PassengerModeLootboxCollectedCount ?? 0;
+
     public void OnAllChestsCollected()
     {
         var settings = _settings;
@@ -185,6 +203,7 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
         MainController.ResourcesController.AddResource(ResourceType.Gold, route.rewardGold);
         MainController.ResourcesController.AddResource(ResourceType.Diamond, route.rewardGems);
         UI?.ShowAddedResources(route.rewardGold, route.rewardGems, 0);
+        Runtime.Log.Info("All lootboxes collected: " + route.Name + " pays its reward");
     }
 
     public void RouteEnd(TrainController train, bool isSuccess)
@@ -239,6 +258,11 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
         }
 
         Player?.SceneObject.SetActive(false);
+        if (LootboxController is not null)
+        {
+            LootboxController.World = this;
+        }
+
         var from = string.IsNullOrEmpty(route.depotFromId) ? route.stationFromId : route.depotFromId;
         var to = string.IsNullOrEmpty(route.depotToId) ? route.stationToId : route.depotToId;
         var startId = _settings.IsBackRoute ? to : from;

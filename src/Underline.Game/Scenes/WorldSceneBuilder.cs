@@ -36,6 +36,8 @@ public static class WorldSceneBuilder
         var dispatcher = scene.CreateObject("AITrains").AddComponent<Underline.Game.Gameplay.AITrainController>();
         dispatcher.trainTemplate = OtherTrainTemplate();
         world.TrainDispatcher = dispatcher;
+        world.LootboxController = root.AddComponent<Underline.Game.Gameplay.LootboxController>();
+        Underline.Game.Gameplay.LootboxCatalog.Fill(world.LootboxController);
 
         var cameraObj = scene.CreateObject("MainCamera");
         var camera = cameraObj.AddComponent<Camera>();

@@ -63,6 +63,7 @@ public static class WorldHudBuilder
         var notices = NoticesUIBuilder.BuildAll(scene, noticesCanvas);
         view.RouteEndWindows = RouteEndUIBuilder.Build(canvas, notices.AdsView);
         view.InfoLabelView = notices.InfoLabel;
+        view.AdsView = notices.AdsView;
         world.UI = view;
         return view;
     }

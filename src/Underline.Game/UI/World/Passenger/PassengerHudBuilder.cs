@@ -45,6 +45,20 @@ public static class PassengerHudBuilder
             obj.SetActive(false);
         }
 
+        var counter = LootboxUIBuilder.BuildCounter(playerUi);
+        counter.CollectedCount = () => world.CollectedLootboxes;
+        counter.IsAdVideoPlaying = () => MainController.Instance?.Ads?.isAdVideoInProgress == true;
+        counter.AllCollected = world.OnAllChestsCollected;
+
+        var window = LootboxUIBuilder.BuildWindow(root);
+        view.LootboxWindow = window;
+        window.Resources = MainController.ResourcesController;
+        window.StopGame = view.StopGame;
+        window.ShowAdded = (amount, type) => view.InfoLabelView?.ShowAddedResource(amount, type);
+        window.ShowRewardedVideo = (placement, pay) => view.AdsView?.ShowRewardedVideo(placement, () => pay());
+        window.OfferInterstitial = placement =>
+            MainController.Instance?.ShowAdsCooldownInterstitial(placement, MainController.GeneralSettingsController.GeneralSettings.LootboxAdChance);
+
         var modeHolder = root.CreateChild("ModeSwitch");
         modeHolder.AddComponent<RectTransform>().Stretch();
         var mode = UIFactory.Button(modeHolder, "ModeButton", "WALK / DRIVE", new Vector2(0f, 0f), new Vector2(32, 152), new Vector2(260, 72), ModeKey);
