@@ -42,6 +42,9 @@ public sealed class PlayerTraitMovement : Component
     /// <summary>Names the route in the fall report; "N/A" without it.</summary>
     [NotCopied] public Func<string>? RouteName;
 
+    /// <summary>After each riding check: the train ridden now, or null (the travel arrows follow it).</summary>
+    [NotCopied] public Action<TrainController?>? RidingChecked;
+
     /// <summary>x = forward input, y = turn input.</summary>
     [NotCopied] public Vector3 movement;
 
@@ -201,6 +204,7 @@ public sealed class PlayerTraitMovement : Component
 
         state.LastStation = floor.SceneObject.GetComponentInParent<ITrainStationView>(includeInactive: true);
         lastFloorHit = null;
+        RidingChecked?.Invoke(state.BoardedTrain);
     }
 
     /// <summary>One pass of the fall check: below the level (and not just in a deep station), back to the start.</summary>

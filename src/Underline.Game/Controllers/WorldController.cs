@@ -18,7 +18,7 @@ namespace Underline.Game.Controllers;
 /// Entry point of the world scene: finds the route's path, has its location loaded, starts the
 /// player's train and the interface, switches modes, pauses, and routes the end of a run.
 /// </summary>
-public sealed class WorldController : Component, ITrainWorld, IMissionWorld, ILootboxWorld
+public sealed class WorldController : Component, ITrainWorld, IMissionWorld, ILootboxWorld, IPassengerPosition
 {
     public LocationsView? LocationsView;
     public TrainController? PlayerTrain;
@@ -186,6 +186,13 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld, ILo
     public bool ShowLootboxUI(LootboxConfig box, LootboxType type) => UI?.ShowLootboxUI(box, type) ?? false;
 
     public void PlaySound(string name, float volume) => UI?.PlayInterfaceSound(name, volume);
+
+    public double? GetRiddenProgress() =>
+        Player?.GetBoardedTrain() is { } train && TrainDispatcher is { } dispatcher && !ReferenceEquals(train, PlayerTrain)
+            ? dispatcher.GetAITrainProgress(train)
+            : null;
+
+    public string GetPlayerStationId() => Player?.GetClosestStationId() ?? "";
 
     /// <summary>Collected boxes counted in this world load.</summary>
     public int CollectedLootboxes => _settings?.PassengerModeLootboxCollectedCount ?? 0;

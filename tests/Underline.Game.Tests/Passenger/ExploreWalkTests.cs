@@ -65,6 +65,32 @@ public class ExploreWalkTests
         Assert.Same(run.Player.SceneObject.Transform, run.Player.character!.Transform.Parent);
     }
 
+    [Fact]
+    public void The_mode_buttons_step_out_of_the_cab_in_place_of_a_waiting_passenger_and_back_in()
+    {
+        using var run = Underline.Game.Tests.Platforms.WorldRun.Start("rs_harbour_line");
+        var world = run.World;
+        var dispatcher = world.TrainDispatcher!;
+        Assert.False(dispatcher.trains[0]!.SceneObject.ActiveSelf);
+        run.Game.Host.Click("WalkButton");
+        Assert.True(world.PlayerMode);
+        Assert.True(world.Player!.SceneObject.ActiveSelf);
+        Assert.False(run.Train.SceneObject.ActiveSelf);
+        Assert.True(dispatcher.trains[0]!.SceneObject.ActiveSelf);
+        var passer = world.impostedPasser!;
+        Assert.False(passer.ActiveSelf);
+        Assert.True(Vector3.Distance(passer.Transform.Position, world.Player.character!.Transform.Position) < 0.01f);
+        run.Game.Host.StepSeconds(0.5);
+        Assert.Equal(run.Route.stationFromId, world.Player.State!.LastStation?.Id);
+
+        run.Game.Host.Click("DriveButton");
+        Assert.False(world.PlayerMode);
+        Assert.True(passer.ActiveSelf);
+        Assert.False(world.Player.SceneObject.ActiveSelf);
+        Assert.True(run.Train.SceneObject.ActiveSelf);
+        Assert.False(dispatcher.trains[0]!.SceneObject.ActiveSelf);
+    }
+
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     /// <summary>The middle of the train's doorway nearest to <paramref name="from"/>, on the floor.</summary>

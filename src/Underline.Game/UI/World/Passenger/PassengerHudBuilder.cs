@@ -9,7 +9,8 @@ namespace Underline.Game.UI.World.Passenger;
 
 /// <summary>
 /// The passenger overlay: the walking figure's buttons (boost, sit, stand up, camera, speed) under the
-/// world view's passenger root, and the mode button that swaps driving and walking in both modes.
+/// world view's passenger root, the lootbox window and counter, and the mode buttons (walk on the driving
+/// overlay, drive on the passenger one).
 /// </summary>
 public static class PassengerHudBuilder
 {
@@ -45,10 +46,28 @@ public static class PassengerHudBuilder
             obj.SetActive(false);
         }
 
+        if (view.ProgressBar is not null)
+        {
+            view.ProgressBar.Passenger = world;
+        }
+
+        if (player.movement is not null)
+        {
+            player.movement.RidingChecked = train => view.ShowDirection(train?.State is not { } state
+                ? WorldView.PassengerDirection.None
+                : state.IsBackRoute ? WorldView.PassengerDirection.Left : WorldView.PassengerDirection.Right);
+        }
+
         var counter = LootboxUIBuilder.BuildCounter(playerUi);
         counter.CollectedCount = () => world.CollectedLootboxes;
         counter.IsAdVideoPlaying = () => MainController.Instance?.Ads?.isAdVideoInProgress == true;
         counter.AllCollected = world.OnAllChestsCollected;
+
+        // The mode button: on the driving overlay it gets out of the cab, on the passenger one back in.
+        var walk = UIFactory.Button(view.TrainUI!, "WalkButton", "WALK", Vector2.Zero, new Vector2(32, 152), new Vector2(200, 72), ModeKey);
+        walk.Clicked += () => view.OnPlayerMode(true);
+        var drive = UIFactory.Button(playerUi, "DriveButton", "DRIVE", Vector2.Zero, new Vector2(32, 152), new Vector2(200, 72), ModeKey);
+        drive.Clicked += () => view.OnPlayerMode(false);
 
         var window = LootboxUIBuilder.BuildWindow(root);
         view.LootboxWindow = window;
@@ -58,12 +77,6 @@ public static class PassengerHudBuilder
         window.ShowRewardedVideo = (placement, pay) => view.AdsView?.ShowRewardedVideo(placement, () => pay());
         window.OfferInterstitial = placement =>
             MainController.Instance?.ShowAdsCooldownInterstitial(placement, MainController.GeneralSettingsController.GeneralSettings.LootboxAdChance);
-
-        var modeHolder = root.CreateChild("ModeSwitch");
-        modeHolder.AddComponent<RectTransform>().Stretch();
-        var mode = UIFactory.Button(modeHolder, "ModeButton", "WALK / DRIVE", new Vector2(0f, 0f), new Vector2(32, 152), new Vector2(260, 72), ModeKey);
-        mode.Clicked += () => view.OnPlayerMode(!view.IsPassengerMode);
-        modeHolder.AddComponent<ButtonHotkeys>();
         return buttons;
     }
 
