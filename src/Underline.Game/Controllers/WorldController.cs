@@ -113,6 +113,7 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld, ILo
         StartDispatcher(settings, route, startStationId);
         SetUpPlayer(route);
         OnPlayerMode(PlayerMode);
+        PlaceWalkPortal(route);
         if (!route.IsLoopRoute)
         {
             PlayerTrain.UpdateClosestStation();
@@ -293,6 +294,20 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld, ILo
 
         LocationsView.LocationLoaded = FinishInitOnLocationLoad;
         LocationsView.Init(PathsController.GetLocationIds(start, finish, routeStations.ConvertAll(s => (IStation)s)));
+    }
+
+    /// <summary>On a walk, a portal at the end of the start platform leads on to the group's next walk.</summary>
+    private void PlaceWalkPortal(RouteConfig route)
+    {
+        var walks = route.group is { IsPassengerMode: true } group ? group.Routes : null;
+        var index = walks?.IndexOf(route) ?? -1;
+        var figure = Player?.character;
+        if (walks is null || index < 0 || walks.Count < 2 || figure is null || PlayerTrain?.GetClosestStationView() is not { } station)
+        {
+            return;
+        }
+
+        PortalPlacer.Place(station.SceneObject, figure.Transform.Position, walks[(index + 1) % walks.Count]);
     }
 
     private void SetUpPlayer(RouteConfig route)

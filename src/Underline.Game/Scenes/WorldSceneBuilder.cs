@@ -47,6 +47,7 @@ public static class WorldSceneBuilder
         camera.NearClip = 0.05f;
         cameraObj.AddComponent<CameraBrain>();
         dispatcher.MainCamera = cameraObj.Transform;
+        root.AddComponent<InputController>().cam = camera;
 
         var canvas = UIFactory.Canvas(scene, "WorldCanvas");
         var loadingUi = canvas.CreateChild("LocationLoading");

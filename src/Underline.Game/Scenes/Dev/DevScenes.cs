@@ -56,6 +56,7 @@ public static class DevScenes
         builders[RouteEndTestSceneBuilder.SceneName + "Pause"] = scene => RouteEndTestSceneBuilder.Build(scene, RouteEndDemo.Window.Pause);
         builders["PassengerDemoSit"] = scene => scene.CreateObject("PassengerDemo").AddComponent<PassengerDemo>().What = PassengerDemo.Action.Sit;
         builders["PassengerDemoLootbox"] = scene => scene.CreateObject("PassengerDemo").AddComponent<PassengerDemo>().What = PassengerDemo.Action.Lootbox;
+        builders["PassengerDemoLookBack"] = scene => scene.CreateObject("PassengerDemo").AddComponent<PassengerDemo>().What = PassengerDemo.Action.LookBack;
         return builders;
     }
 }

@@ -10,7 +10,8 @@ namespace Underline.Game.Scenes.Dev;
 /// <summary>
 /// Starts the first Explore route on foot and, once the figure stands on the platform, puts it in a
 /// seat of the waiting train ("PassengerDemoSit") or opens the window of a collected chest
-/// ("PassengerDemoLootbox"): views for screenshots of those states.
+/// ("PassengerDemoLootbox"), or turns the view to the other track ("PassengerDemoLookBack"): views
+/// for screenshots of those states.
 /// </summary>
 public sealed class PassengerDemo : Component
 {
@@ -20,6 +21,9 @@ public sealed class PassengerDemo : Component
     {
         Sit,
         Lootbox,
+
+        /// <summary>Turns the view round to the platform's other track, where the oncoming train comes in.</summary>
+        LookBack,
     }
 
     public Action What;
@@ -44,6 +48,18 @@ public sealed class PassengerDemo : Component
     {
         if (WorldController.Instance is not { IsRunning: true, Player: { State: not null } player } world || ++_frames < 30)
         {
+            return;
+        }
+
+        if (What == Action.LookBack)
+        {
+            if (player.cameras is { } cameras)
+            {
+                cameras.yaw += 180f;
+                cameras.pitch = 5f;
+            }
+
+            Runtime.Destroy(SceneObject);
             return;
         }
 
