@@ -7,7 +7,8 @@ namespace Underline.Game.Carriages;
 
 /// <summary>
 /// The boxes the walking figure meets inside a carriage: the floor (tagged "Floor", so standing on it
-/// boards the train), the side walls with gaps at the doors, and the two end walls. They move with the
+/// boards the train), the side walls with gaps at the doors, the two end walls, and one blocker per
+/// doorway under a holder per side, shown while that side's doors are closed. They move with the
 /// carriage and take no part in trigger events.
 /// </summary>
 public static class CarriageWalkingColliders
@@ -15,7 +16,8 @@ public static class CarriageWalkingColliders
     public const float WallThickness = 0.15f;
     public const float FloorThickness = 0.4f;
 
-    public static void Add(SceneObject root, CarriageModelSpec spec)
+    /// <summary>Adds the boxes; returns the door blocker holders of the model's −X and +X sides.</summary>
+    public static (SceneObject MinusX, SceneObject PlusX) Add(SceneObject root, CarriageModelSpec spec)
     {
         var layout = CarriageLayout.Compute(spec);
         var holder = root.CreateChild("WalkingColliders");
@@ -31,9 +33,15 @@ public static class CarriageWalkingColliders
 
         var gaps = new List<float>(layout.Doors);
         gaps.Sort();
+        var blockers = new[] { holder.CreateChild("DoorBlockersMinusX"), holder.CreateChild("DoorBlockersPlusX") };
         foreach (var side in new[] { -1f, 1f })
         {
             var x = side * (layout.HalfWidth - (WallThickness * 0.5f));
+            foreach (var door in gaps)
+            {
+                Box(blockers[side < 0f ? 0 : 1], "DoorBlocker", "Untagged", new Vector3(x, wallY, door), new Vector3(WallThickness, wallHeight, CarriageLayout.DoorWidth));
+            }
+
             var from = rear;
             for (var k = 0; k <= gaps.Count; k++)
             {
@@ -49,6 +57,8 @@ public static class CarriageWalkingColliders
                 }
             }
         }
+
+        return (blockers[0], blockers[1]);
     }
 
     private static void Box(SceneObject holder, string name, string tag, Vector3 center, Vector3 size)

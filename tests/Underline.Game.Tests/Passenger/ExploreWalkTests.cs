@@ -50,6 +50,12 @@ public class ExploreWalkTests
         Assert.True(run.Game.Host.StepUntil(() => train.State.Progress > from + 50f, 60 * 60), "the train never left");
         Assert.Same(train, run.State.BoardedTrain);
         Assert.Equal(height, run.Position.Y, 1);
+
+        // The closed doors keep it in.
+        Assert.False(train.State.IsDoorsOpen);
+        Assert.False(run.WalkTowards(() => DoorCentre(train, run.Position) - Inward(train, DoorCentre(train, run.Position)) * 1.5f,
+            () => run.State.BoardedTrain is null || run.Position.Y < height - 0.5f, 60));
+        Assert.Same(train, run.State.BoardedTrain);
         Assert.True(run.Game.Host.StepUntil(() => train.State.IsDoorsOpen && train.GetClosestStationState()!.Station.Id != startId, 60 * 240),
             "the train never opened its doors at the next station");
         var nextId = train.GetClosestStationState()!.Station.Id;
