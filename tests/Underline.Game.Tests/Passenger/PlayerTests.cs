@@ -127,6 +127,32 @@ public class PlayerTests
     }
 
     [Fact]
+    public void The_on_screen_stick_works_with_the_mouse_and_walks_the_figure()
+    {
+        using var run = ExploreRun.Start("px_riverside_walk");
+        var host = run.Game.Host;
+        var rect = host.FindWidget("Joystick");
+        var stick = rect.SceneObject.GetComponent<UIJoystick>()!;
+        host.PressWidget("Joystick");
+        var radius = rect.ScreenRect.Width * 0.5f;
+        host.MovePointer(rect.ScreenRect.Center + new Vector2(radius * 0.6f, 0f));
+        host.Step();
+        Assert.Equal(0.6f, stick.Horizontal, 2);
+        Assert.Equal(0f, stick.Vertical, 2);
+        Assert.Equal(2f, run.Player.movement!.movement.Y, 1);
+
+        // Pulled back, away from the waiting train: the figure walks.
+        var from = run.Position;
+        host.MovePointer(rect.ScreenRect.Center + new Vector2(0f, radius * 0.8f));
+        host.Step(30);
+        Assert.Equal(-0.8f, stick.Vertical, 2);
+        Assert.True(Vector3.Distance(from, run.Position) > 0.5f, "the figure did not move");
+        host.PointerUp();
+        host.Step();
+        Assert.Equal(0f, stick.Vertical);
+    }
+
+    [Fact]
     public void A_cooldown_button_pressed_twice_within_its_cooldown_runs_once()
     {
         var button = new SceneObject("Boost").AddComponent<UICooldownButton>();

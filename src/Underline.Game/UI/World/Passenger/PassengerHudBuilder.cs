@@ -1,6 +1,7 @@
 using System.Numerics;
 using Underline.Engine.Core;
 using Underline.Engine.Input;
+using Underline.Engine.Rendering;
 using Underline.Engine.UI;
 using Underline.Game.Controllers;
 using Underline.Game.UI.World.Hud;
@@ -56,6 +57,15 @@ public static class PassengerHudBuilder
             player.movement.RidingChecked = train => view.ShowDirection(train?.State is not { } state
                 ? WorldView.PassengerDirection.None
                 : state.IsBackRoute ? WorldView.PassengerDirection.Left : WorldView.PassengerDirection.Right);
+        }
+
+        var stick = UIFactory.Panel(playerUi, "Joystick", new Vector2(0f, 1f), new Vector2(60, -60), new Vector2(260, 260), UIFactory.HudBackColor, 130);
+        stick.RaycastTarget = true;
+        var joystick = stick.SceneObject.AddComponent<UIJoystick>();
+        joystick.Knob = UIFactory.Panel(stick.SceneObject, "Knob", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110, 110), Color.FromHex("#FFFFFF90"), 55).SceneObject.GetComponent<RectTransform>();
+        if (player.movement is not null)
+        {
+            player.movement.joystick = joystick;
         }
 
         var counter = LootboxUIBuilder.BuildCounter(playerUi);
