@@ -107,6 +107,11 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld, ILo
         settings.Train ??= MainController.TrainsController.CurrentTrain;
         PlayerMode = settings.IsPassengerMode;
         var views = LocationsView?.Stations;
+        if (views is not null)
+        {
+            PlatformClockPlacer.Place(views);
+        }
+
         var context = TrainRunContext.FromRegistry(route, isPlayerTrain: true, world: this, stationViews: views, carriageViews: CarriageViews);
         PlayerTrain!.Init(settings.Train!, waypoints, stations, startStationId, finishStationId, context);
         UI?.Init(this, settings, route, PlayerTrain, context.Settings);

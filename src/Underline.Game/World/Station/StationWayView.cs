@@ -115,6 +115,7 @@ public sealed class StationWayView : Component, ITrainStationWay
         else if (!at && trainAtPlatformFlag)
         {
             trainAtPlatformFlag = false;
+            MetroClock?.GetComponent<Gameplay.MetroClock>()?.ResetTimer();
             if (StationCam != null && train.IsPlayerTrain)
             {
                 StationCam.SetActive(false);
