@@ -19,6 +19,7 @@ public sealed class AITrainController : Component
     public static readonly float MinTrainSpawnInterval = 1000f;
 
     private static readonly WaitForSeconds checkDelay = new(2f);
+    private static readonly WaitForSeconds visibilityDelay = new(0.5f);
 
     /// <summary>The train object copied for each direction: a <see cref="TrainController"/> with its traits.</summary>
     public SceneObject? trainTemplate;
@@ -30,6 +31,9 @@ public sealed class AITrainController : Component
     public Transform? MainCamera;
 
     [NotCopied] public TrainController?[] trains = new TrainController?[(int)RouteWay.Count];
+
+    /// <summary>Carriages further than this from the camera (both ends) are put away: nothing to see, draw or animate.</summary>
+    public float ShowDistance = 350f;
 
     private float spawnInterval = MinTrainSpawnInterval;
 
@@ -46,6 +50,7 @@ public sealed class AITrainController : Component
         trains[(int)RouteWay.Back] = SpawnAITrain(finish, start, finishDepotId, startDepotId, finishStationId, startStationId, aiTrainModel, RouteWay.Back);
         StopAllRoutines();
         StartRoutine(CheckDistances());
+        StartRoutine(CheckVisibility());
     }
 
     /// <summary>Puts the train of <paramref name="way"/> at the station with <paramref name="stationId"/>.</summary>
@@ -68,7 +73,41 @@ public sealed class AITrainController : Component
     }
 
     /// <summary>Shows or hides the train of one direction; a hidden train does no work.</summary>
-    public void EnableAITrainsByWay(bool isEnable, RouteWay way) => trains[(int)way]?.SceneObject.SetActive(isEnable);
+    public void EnableAITrainsByWay(bool isEnable, RouteWay way)
+    {
+        trains[(int)way]?.SceneObject.SetActive(isEnable);
+        UpdateVisibility();
+    }
+
+    /// <summary>Shows the carriages of each train with either end within <see cref="ShowDistance"/> of the camera, puts the others away.</summary>
+    public void UpdateVisibility()
+    {
+        if (MainCamera is null)
+        {
+            return;
+        }
+
+        var camera = MainCamera.Position;
+        var limit = ShowDistance * ShowDistance;
+        foreach (var train in trains)
+        {
+            var views = train?.CarriageViews;
+            if (views is null || views.Length == 0)
+            {
+                continue;
+            }
+
+            var near = System.Numerics.Vector3.DistanceSquared(views[0].SceneObject.Transform.Position, camera) < limit ||
+                System.Numerics.Vector3.DistanceSquared(views[^1].SceneObject.Transform.Position, camera) < limit;
+            for (var i = 0; i < views.Length; i++)
+            {
+                if (views[i].SceneObject.ActiveSelf != near)
+                {
+                    views[i].SceneObject.SetActive(near);
+                }
+            }
+        }
+    }
 
     /// <summary>
     /// Where a dispatcher train is for the progress bar, measured from the straight direction's first
@@ -156,6 +195,17 @@ public sealed class AITrainController : Component
             {
                 RepositionTrain(train, camera - spawnInterval);
             }
+        }
+
+        UpdateVisibility();
+    }
+
+    private IEnumerator CheckVisibility()
+    {
+        while (true)
+        {
+            UpdateVisibility();
+            yield return visibilityDelay;
         }
     }
 

@@ -104,6 +104,22 @@ public class OtherTrainsTests
     }
 
     [Fact]
+    public void A_train_far_from_the_camera_has_its_carriages_put_away_and_back_when_it_comes_near()
+    {
+        using var game = StartRoute(interval: 120f);
+        var dispatcher = WorldController.Instance!.TrainDispatcher!;
+        var back = dispatcher.trains[(int)RouteWay.Back]!;
+        dispatcher.UpdateVisibility();
+        Assert.All(back.CarriageViews, v => Assert.False(v.SceneObject.ActiveSelf));
+
+        var camera = (float)back.GetProgressFromPosition(dispatcher.MainCamera!.Position);
+        back.UpdateProgress(camera);
+        game.Host.Step();
+        dispatcher.UpdateVisibility();
+        Assert.All(back.CarriageViews, v => Assert.True(v.SceneObject.ActiveSelf));
+    }
+
+    [Fact]
     public void The_oncoming_train_drives_itself_towards_the_player()
     {
         using var game = StartRoute(interval: 120f);
@@ -111,6 +127,7 @@ public class OtherTrainsTests
         var from = back.State!.Progress;
         Assert.True(game.Host.StepUntil(() => back.State.Progress > from + 100f, 60 * 60), "the other train never moved");
         Assert.True(back.CarriageViews.Length > 0);
+        Assert.All(back.CarriageViews, v => Assert.NotNull(v.SceneObject.Transform.Parent));
     }
 
     private static GameHarness StartRoute(float interval)
