@@ -14,6 +14,7 @@ public sealed class BoxCollider : Component
     private Vector3 _center;
     private Vector3 _size = Vector3.One;
     private bool _isMoving;
+    private bool _solidOnly;
 
     public bool IsTrigger;
 
@@ -48,6 +49,27 @@ public sealed class BoxCollider : Component
             var physics = Registered ? SceneObject.Runtime?.Physics : null;
             physics?.Remove(this);
             _isMoving = value;
+            physics?.Add(this);
+        }
+    }
+
+    /// <summary>
+    /// Only blocks the walking figure (and is found by rays): it takes no part in trigger events, so
+    /// the many wall and floor boxes of a moving train cost the trigger pass nothing.
+    /// </summary>
+    public bool SolidOnly
+    {
+        get => _solidOnly;
+        set
+        {
+            if (_solidOnly == value)
+            {
+                return;
+            }
+
+            var physics = Registered ? SceneObject.Runtime?.Physics : null;
+            physics?.Remove(this);
+            _solidOnly = value;
             physics?.Add(this);
         }
     }

@@ -18,9 +18,11 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private readonly Log _log;
     private readonly List<BoxCollider> _statics = new();
     private readonly List<BoxCollider> _movers = new();
+    private readonly List<BoxCollider> _solidMovers = new();
     private readonly Dictionary<(int, int, int), List<BoxCollider>> _grid = new();
     private readonly Dictionary<long, Pair> _pairs = new(64);
     private readonly List<long> _ended = new(64);
+    private readonly List<RaycastHit> _rayHits = new(16);
     private int _nextId = 1;
     private int _step;
     private int _queryStamp;
@@ -115,7 +117,95 @@ public sealed class PhysicsWorld : IFixedStepSystem
         direction = Vector3.Normalize(direction);
         AddHits(_statics, origin, direction, maxDistance, hits);
         AddHits(_movers, origin, direction, maxDistance, hits);
+        AddHits(_solidMovers, origin, direction, maxDistance, hits);
         hits.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+    }
+
+    /// <summary>
+    /// Every ray hit up to the buffer's length, nearest first; returns how many were written. Allocates
+    /// nothing, so it suits per-frame taps.
+    /// </summary>
+    public int RaycastNonAlloc(Vector3 origin, Vector3 direction, float maxDistance, RaycastHit[] buffer)
+    {
+        RaycastAll(origin, direction, maxDistance, _rayHits);
+        var count = Math.Min(buffer.Length, _rayHits.Count);
+        for (var i = 0; i < count; i++)
+        {
+            buffer[i] = _rayHits[i];
+        }
+
+        return count;
+    }
+
+    /// <summary>
+    /// The solid (not trigger) colliders whose world-aligned bounds meet the box from <paramref name="min"/>
+    /// to <paramref name="max"/>, with their world boxes; those on <paramref name="except"/> are left out.
+    /// </summary>
+    public void OverlapSolid(Vector3 min, Vector3 max, List<ColliderBox> results, SceneObject? except = null)
+    {
+        results.Clear();
+        if (_gridDirty)
+        {
+            RebuildGrid();
+        }
+
+        _queryStamp++;
+        var c0 = Cell(min);
+        var c1 = Cell(max);
+        for (var x = c0.Item1; x <= c1.Item1; x++)
+        {
+            for (var y = c0.Item2; y <= c1.Item2; y++)
+            {
+                for (var z = c0.Item3; z <= c1.Item3; z++)
+                {
+                    if (!_grid.TryGetValue((x, y, z), out var cell))
+                    {
+                        continue;
+                    }
+
+                    for (var k = 0; k < cell.Count; k++)
+                    {
+                        var other = cell[k];
+                        if (other.QueryStamp == _queryStamp)
+                        {
+                            continue;
+                        }
+
+                        other.QueryStamp = _queryStamp;
+                        AddIfSolidNear(other, min, max, results, except);
+                    }
+                }
+            }
+        }
+
+        for (var i = 0; i < _movers.Count; i++)
+        {
+            AddIfSolidNear(_movers[i], min, max, results, except);
+        }
+
+        for (var i = 0; i < _solidMovers.Count; i++)
+        {
+            AddIfSolidNear(_solidMovers[i], min, max, results, except);
+        }
+    }
+
+    private static void AddIfSolidNear(BoxCollider c, Vector3 min, Vector3 max, List<ColliderBox> results, SceneObject? except)
+    {
+        if (c.IsTrigger || ReferenceEquals(c.SceneObject, except))
+        {
+            return;
+        }
+
+        var box = c.WorldBox;
+        var half = box.AabbHalfExtents;
+        var lo = box.Center - half;
+        var hi = box.Center + half;
+        if (lo.X > max.X || hi.X < min.X || lo.Y > max.Y || hi.Y < min.Y || lo.Z > max.Z || hi.Z < min.Z)
+        {
+            return;
+        }
+
+        results.Add(new ColliderBox(c, box));
     }
 
     /// <summary>Whether a box in world space overlaps any collider (optionally only those with a tag).</summary>
@@ -145,7 +235,11 @@ public sealed class PhysicsWorld : IFixedStepSystem
             c.Id = _nextId++;
         }
 
-        if (c.IsMoving)
+        if (c.IsMoving && c.SolidOnly)
+        {
+            _solidMovers.Add(c);
+        }
+        else if (c.IsMoving)
         {
             _movers.Add(c);
         }
@@ -159,7 +253,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
     internal void Remove(BoxCollider c)
     {
         c.Registered = false;
-        if (!_movers.Remove(c) && _statics.Remove(c))
+        if (!_movers.Remove(c) && !_solidMovers.Remove(c) && _statics.Remove(c))
         {
             _gridDirty = true;
         }
@@ -198,7 +292,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     private void Test(BoxCollider a, in OrientedBox aBox, BoxCollider b)
     {
-        if (!a.IsTrigger && !b.IsTrigger)
+        if ((!a.IsTrigger && !b.IsTrigger) || a.SolidOnly || b.SolidOnly)
         {
             return;
         }

@@ -64,6 +64,10 @@ public sealed class CarriageView : Component, ICarriageView, ICarriageCabView
 
     [NotCopied] public TrainController? CurrentTrain;
 
+    TrainController? ICarriageView.CurrentTrain => CurrentTrain;
+
+    SceneObject? ICarriageView.SeatsRoot => passersRoot;
+
     /// <summary>Distance from the rear of the train to the rear of this carriage.</summary>
     public float CarriageShift;
 

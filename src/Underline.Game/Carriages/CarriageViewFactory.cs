@@ -91,6 +91,9 @@ public sealed class CarriageViewFactory : ICarriageViewFactory
 
         AddSeats(model);
         view.DoorPortals = AddDoorPortals(root, model, spec);
+        var (minusX, plusX) = CarriageWalkingColliders.Add(root, spec);
+        view.LeftDoorsColliders = MirroredLayoutSides ? plusX : minusX;
+        view.RightDoorsColliders = MirroredLayoutSides ? minusX : plusX;
         AddCameras(view, model, spec);
         AddCabControls(model);
         SetLiveries(root, spec);

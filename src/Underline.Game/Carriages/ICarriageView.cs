@@ -36,4 +36,10 @@ public interface ICarriageView
 
     /// <summary>Judges the stop at once against the stop markers of the closest station (head carriage only).</summary>
     void JudgeStopNow();
+
+    /// <summary>The train this carriage belongs to; null before it is set up.</summary>
+    TrainController? CurrentTrain => null;
+
+    /// <summary>The object whose children are the seats (each with its seated figure); null without seats.</summary>
+    SceneObject? SeatsRoot => null;
 }

@@ -1,21 +1,29 @@
+using Underline.Engine.Core;
 using Underline.Game.Enums;
 
 namespace Underline.Game.Configs;
 
-/// <summary>What a box (or one day of the daily reward) holds and how it is taken.</summary>
+/// <summary>One kind of box: what it pays, how it is opened (free, video, diamonds) and what it looks like.</summary>
 public class LootboxConfig
 {
     /// <summary>The asset's name.</summary>
     public string Name = "";
 
+    /// <summary>Taken with the free button; otherwise only by video or diamonds.</summary>
     public bool isFree;
+
     public bool IsGemButton;
+
     public int GemPrice = 5;
 
-    /// <summary>Sprite shown for the reward.</summary>
+    /// <summary>What is placed in the world: an object with a <c>LootboxObject</c>, tagged "Lootbox".</summary>
+    public SceneObject? boxTemplate;
+
+    /// <summary>The icon in the reward window; the window's own when empty.</summary>
     public string uiIcon = "";
 
-    public List<LootItem> items = new();
+    /// <summary>What the box pays; the reward window reads only the first.</summary>
+    public LootItem[] items = [];
 
     /// <summary>The first item paying <paramref name="bonusType"/>, or null.</summary>
     public LootItem? GetItem(ResourceType bonusType)
@@ -31,5 +39,12 @@ public class LootboxConfig
         return null;
     }
 
-    public override string ToString() => Name;
+    /// <summary>Keeps every item's bounds in range.</summary>
+    public void Validate()
+    {
+        foreach (var item in items)
+        {
+            item.Validate();
+        }
+    }
 }

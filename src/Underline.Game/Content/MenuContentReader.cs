@@ -41,7 +41,7 @@ public static class MenuContentReader
         if (root.Object("specialReward") is { } special)
         {
             config.specialReward = ReadBox(special, "specialReward", trains);
-            if (config.specialReward.items.Count == 0 || config.specialReward.items[0].train is null)
+            if (config.specialReward.items.Length == 0 || config.specialReward.items[0].train is null)
             {
                 throw special.Error("items", "the first item must be a TrainUnlock naming a train");
             }
@@ -54,6 +54,7 @@ public static class MenuContentReader
     private static LootboxConfig ReadBox(ContentObject o, string name, TrainsConfig trains)
     {
         var box = new LootboxConfig { Name = name, uiIcon = o.String("uiIcon") };
+        var items = new List<LootItem>();
         foreach (var item in o.ObjectList("items") ?? new List<ContentObject>())
         {
             var loot = new LootItem
@@ -78,9 +79,10 @@ public static class MenuContentReader
             }
 
             item.Finish();
-            box.items.Add(loot);
+            items.Add(loot);
         }
 
+        box.items = [.. items];
         o.Finish();
         return box;
     }

@@ -16,4 +16,7 @@ public interface ITrainStationWay
 
     /// <summary>The bodies the figures of this platform take; null without figures.</summary>
     SceneObject[]? GetPasserSkins();
+
+    /// <summary>The holder of the platform's waiting figures; null without figures.</summary>
+    SceneObject? Passengers => null;
 }

@@ -33,4 +33,12 @@ public interface IWorldView
     void ShowTrainStopGauge();
 
     void HideTrainStopGauge();
+
+    /// <summary>Opens the lootbox window for a collected box (the world pauses meanwhile); false without one.</summary>
+    bool ShowLootboxUI(LootboxConfig box, LootboxType type) => false;
+
+    /// <summary>Plays an interface sound by name with a volume factor.</summary>
+    void PlayInterfaceSound(string name, float volume)
+    {
+    }
 }

@@ -3,6 +3,7 @@ using Underline.Engine.Core;
 using Underline.Game.Carriages;
 using Underline.Game.Configs;
 using Underline.Game.Enums;
+using Underline.Game.Gameplay;
 using Underline.Game.Models.World.Stations;
 using Underline.Game.Models.World;
 using Underline.Game.Models;
@@ -18,7 +19,7 @@ namespace Underline.Game.Controllers;
 /// Entry point of the world scene: finds the route's path, has its location loaded, starts the
 /// player's train and the interface, switches modes, pauses, and routes the end of a run.
 /// </summary>
-public sealed class WorldController : Component, ITrainWorld, IMissionWorld
+public sealed class WorldController : Component, ITrainWorld, IMissionWorld, ILootboxWorld, IPassengerPosition
 {
     public LocationsView? LocationsView;
 
@@ -29,6 +30,15 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
     public IWorldView? UI;
     public MissionController? Missions;
     public ICarriageViewFactory? CarriageViews;
+
+    /// <summary>Runs the other trains on the line; none without it.</summary>
+    public AITrainController? TrainDispatcher;
+
+    /// <summary>The lootbox spawner of the scene, read by the spawn points.</summary>
+    public LootboxController? LootboxController;
+
+    /// <summary>The walking figure of passenger mode.</summary>
+    public PlayerController? Player;
     public bool PlayerMode;
 
     /// <summary>Seconds between the end of a run and quitting, when the command line asked to quit then.</summary>
@@ -58,7 +68,7 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
 
     IMissionTrainState? IMissionWorld.PlayerTrain => PlayerTrain;
 
-    public bool IsPlayerRiding(TrainController train) => false;
+    public bool IsPlayerRiding(TrainController train) => PlayerMode && Player is not null && ReferenceEquals(Player.GetBoardedTrain(), train);
 
     public void ShowAddedResource(int amount, ScoreType type)
     {
@@ -120,11 +130,19 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
         settings.Train ??= MainController.TrainsController.CurrentTrain;
         PlayerMode = settings.IsPassengerMode;
         var views = LocationsView?.Stations;
+        if (views is not null)
+        {
+            PlatformClockPlacer.Place(views);
+        }
+
         var context = TrainRunContext.FromRegistry(route, isPlayerTrain: true, world: this, stationViews: views, carriageViews: CarriageViews);
         WireSound(context);
         PlayerTrain!.Init(settings.Train!, waypoints, stations, startStationId, finishStationId, context);
         UI?.Init(this, settings, route, PlayerTrain, context.Settings);
+        StartDispatcher(settings, route, startStationId);
+        SetUpPlayer(route);
         OnPlayerMode(PlayerMode);
+        PlaceWalkPortal(route);
         if (!route.IsLoopRoute)
         {
             PlayerTrain.UpdateClosestStation();
@@ -168,12 +186,21 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
 
         PlayerMode = mode;
         UI?.UpdateUI();
-        if (!mode && impostedPasser is not null)
+        if (mode)
+        {
+            EnterPassengerMode();
+        }
+        else if (impostedPasser is not null)
         {
             impostedPasser.SetActive(true);
+            impostedPasser = null;
         }
 
+        // While driving, only the train coming the other way runs; on foot both do.
+        var way = PlayerTrain?.State?.IsBackRoute == true ? RouteWay.Back : RouteWay.Strait;
+        TrainDispatcher?.EnableAITrainsByWay(mode, way);
         PlayerTrain?.SceneObject.SetActive(!mode);
+        Player?.SceneObject.SetActive(mode);
     }
 
     /// <summary>The player's train tells the mixer where the listener is (the display's own sounds are wired where it is built).</summary>
@@ -190,8 +217,31 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
     public void PauseGame(bool isStop)
     {
         Runtime.Time.TimeScale = isStop ? 0f : 1f;
+        TrainDispatcher?.OnPause(isStop);
         PlayerTrain?.OnPause(isStop);
     }
+
+    public void CountCollectedLootbox()
+    {
+        if (_settings is { } settings)
+        {
+            settings.PassengerModeLootboxCollectedCount++;
+        }
+    }
+
+    public bool ShowLootboxUI(LootboxConfig box, LootboxType type) => UI?.ShowLootboxUI(box, type) ?? false;
+
+    public void PlaySound(string name, float volume) => UI?.PlayInterfaceSound(name, volume);
+
+    public double? GetRiddenProgress() =>
+        Player?.GetBoardedTrain() is { } train && TrainDispatcher is { } dispatcher && !ReferenceEquals(train, PlayerTrain)
+            ? dispatcher.GetAITrainProgress(train)
+            : null;
+
+    public string GetPlayerStationId() => Player?.GetClosestStationId() ?? "";
+
+    /// <summary>Collected boxes counted in this world load.</summary>
+    public int CollectedLootboxes => _settings?.PassengerModeLootboxCollectedCount ?? 0;
 
     public void OnAllChestsCollected()
     {
@@ -207,12 +257,14 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
         MainController.ResourcesController.AddResource(ResourceType.Diamond, route.rewardGems);
         MainController.SerializationController?.WritePendingSave();
         UI?.ShowAddedResources(route.rewardGold, route.rewardGems, 0);
+        Runtime.Log.Info("All lootboxes collected: " + route.Name + " pays its reward");
     }
 
     public void RouteEnd(TrainController train, bool isSuccess)
     {
         if (!ReferenceEquals(train, PlayerTrain) || PlayerMode)
         {
+            TrainDispatcher?.OnTrainEndRoute(train, isSuccess);
             return;
         }
 
@@ -261,6 +313,12 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
             return;
         }
 
+        Player?.SceneObject.SetActive(false);
+        if (LootboxController is not null)
+        {
+            LootboxController.World = this;
+        }
+
         var from = string.IsNullOrEmpty(route.depotFromId) ? route.stationFromId : route.depotFromId;
         var to = string.IsNullOrEmpty(route.depotToId) ? route.stationToId : route.depotToId;
         var startId = _settings.IsBackRoute ? to : from;
@@ -284,6 +342,142 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld
 
         LocationsView.LocationLoaded = FinishInitOnLocationLoad;
         LocationsView.Init(PathsController.GetLocationIds(start, finish, routeStations.ConvertAll(s => (IStation)s)));
+    }
+
+    /// <summary>On a walk, a portal at the end of the start platform leads on to the group's next walk.</summary>
+    private void PlaceWalkPortal(RouteConfig route)
+    {
+        var walks = route.group is { IsPassengerMode: true } group ? group.Routes : null;
+        var index = walks?.IndexOf(route) ?? -1;
+        var figure = Player?.character;
+        if (walks is null || index < 0 || walks.Count < 2 || figure is null || PlayerTrain?.GetClosestStationView() is not { } station)
+        {
+            return;
+        }
+
+        PortalPlacer.Place(station.SceneObject, figure.Transform.Position, walks[(index + 1) % walks.Count]);
+    }
+
+    private void SetUpPlayer(RouteConfig route)
+    {
+        if (Player is null)
+        {
+            return;
+        }
+
+        Player.PlayerTrain = PlayerTrain;
+        if (Player.movement is { } movement)
+        {
+            var name = route.Name;
+            movement.RouteName = () => name;
+        }
+
+        if (Player.GetComponent<PlayerKeys>() is { } keys)
+        {
+            keys.DeveloperKeys = () => PlayerMode && MainController.Instance?.CheatsEnabled == true;
+            keys.JumpStation = JumpPlayerToStation;
+            keys.CountLootbox = () => _settings!.PassengerModeLootboxCollectedCount++;
+        }
+    }
+
+    /// <summary>
+    /// The figure takes the place of a passenger: one waiting on the platform when the train stands at
+    /// one, else one seated in the last carriage; after a portal it comes out where the portal leads.
+    /// </summary>
+    private void EnterPassengerMode()
+    {
+        var train = PlayerTrain;
+        var player = Player;
+        if (train?.State is not { } state || player is null)
+        {
+            return;
+        }
+
+        if (state.CurrentCamera == 0)
+        {
+            train.ChangeCamera();
+        }
+
+        train.UpdateClosestStation();
+        player.SceneObject.SetActive(true);
+        player.EnsureState();
+        SceneObject? figure = null;
+        var onPlatform = false;
+        if (state.CurrentSpeedKMH >= 0.1f || !train.IsTrainAtPlatform())
+        {
+            figure = FirstSeatedPassenger(train);
+        }
+        else if (_settings is { PassengerModeTeleportOnLoad: true } settings)
+        {
+            settings.PassengerModeTeleportOnLoad = false;
+            player.Teleport(settings.PassengerModePositionAterLoad, settings.PassengerModeRotationAterLoad);
+            player.movement?.StoreInitialPose();
+            UI?.UpdateUI();
+        }
+        else
+        {
+            figure = train.ClosestStationWay?.Passengers?.GetComponentInChildren<PassengerController>(includeInactive: true)?.SceneObject;
+            onPlatform = figure is not null;
+        }
+
+        if (figure is null)
+        {
+            return;
+        }
+
+        impostedPasser = figure;
+        figure.SetActive(false);
+        player.Teleport(figure.Transform);
+        if (onPlatform)
+        {
+            player.movement?.StoreInitialPose();
+        }
+
+        UI?.UpdateUI();
+    }
+
+    private static SceneObject? FirstSeatedPassenger(TrainController train)
+    {
+        var views = train.CarriageViews;
+        var seats = views.Length > 0 ? views[^1].SeatsRoot?.Transform : null;
+        return seats is { ChildCount: > 0 } ? seats.GetChild(0).SceneObject : null;
+    }
+
+    /// <summary>Developer jump: to the first waiting passenger's place at the next (+1) or previous (−1) station of the route.</summary>
+    private void JumpPlayerToStation(int step)
+    {
+        var train = PlayerTrain;
+        var player = Player;
+        if (train?.State is not { } state || player is null || state.StationStates.Length == 0)
+        {
+            return;
+        }
+
+        var closest = player.GetClosestStationId();
+        var index = Math.Max(0, Array.FindIndex(state.StationStates, s => s.Station.Id == closest));
+        index = Math.Clamp(index + step, 0, state.StationStates.Length - 1);
+        var way = train.StationViews[index]?.GetWay(train);
+        if (way?.Passengers?.GetComponentInChildren<PassengerController>(includeInactive: true) is { } passer)
+        {
+            passer.SceneObject.SetActive(false);
+            player.Teleport(passer.Transform);
+            UI?.UpdateUI();
+        }
+    }
+
+    /// <summary>The other trains: the route's own model when it names one, else the player's train, one per direction.</summary>
+    private void StartDispatcher(WorldLoadingSettings settings, RouteConfig route, string startStationId)
+    {
+        if (TrainDispatcher is null)
+        {
+            return;
+        }
+
+        var model = route.AITrainModel is { } config ? MainController.TrainsController.CreateAITrain(config) : settings.Train!;
+        TrainDispatcher.RunContext = TrainRunContext.FromRegistry(route, isPlayerTrain: false, world: this, stationViews: LocationsView?.Stations,
+            carriageViews: CarriageViews);
+        TrainDispatcher.Init(route.AITrainInterval, model, route.depotFromId, route.depotToId, route.stationFromId, route.stationToId);
+        TrainDispatcher.RepositionTrainToStation(RouteWay.Strait, startStationId);
     }
 
     /// <summary>

@@ -34,6 +34,12 @@ public static class WorldSceneBuilder
         train.AddComponent<TrainTraitPassengers>();
         world.CarriageViews = new Underline.Game.Carriages.CarriageViewFactory();
 
+        var dispatcher = scene.CreateObject("AITrains").AddComponent<Underline.Game.Gameplay.AITrainController>();
+        dispatcher.trainTemplate = OtherTrainTemplate();
+        world.TrainDispatcher = dispatcher;
+        world.LootboxController = root.AddComponent<Underline.Game.Gameplay.LootboxController>();
+        Underline.Game.Gameplay.LootboxCatalog.Fill(world.LootboxController);
+
         var cameraObj = scene.CreateObject("MainCamera");
         var camera = cameraObj.AddComponent<Camera>();
         camera.FieldOfView = 65f;
@@ -41,6 +47,8 @@ public static class WorldSceneBuilder
         camera.ClearColor = Color.FromHex("#07090C");
         camera.NearClip = 0.05f;
         cameraObj.AddComponent<CameraBrain>();
+        dispatcher.MainCamera = cameraObj.Transform;
+        root.AddComponent<InputController>().cam = camera;
 
         var canvas = UIFactory.Canvas(scene, "WorldCanvas");
         var loadingUi = canvas.CreateChild("LocationLoading");
@@ -54,6 +62,19 @@ public static class WorldSceneBuilder
         locations.LoadingUI = loadingUi;
         locations.ProgressBar = bar;
 
-        WorldHudBuilder.Build(scene, canvas, world);
+        var view = WorldHudBuilder.Build(scene, canvas, world);
+        world.Player = PlayerBuilder.Build(scene, cameraObj.Transform);
+        Underline.Game.UI.World.Passenger.PassengerHudBuilder.Build(view.SceneObject, view, world, world.Player);
+    }
+
+    /// <summary>The train the dispatcher copies for each direction: driven by its autopilot, no cameras of its own.</summary>
+    private static Underline.Engine.Core.SceneObject OtherTrainTemplate()
+    {
+        var template = new Underline.Engine.Core.SceneObject("AITrain");
+        template.AddComponent<TrainController>();
+        template.AddComponent<TrainTraitMovement>();
+        template.AddComponent<TrainTraitAutopilot>();
+        template.AddComponent<TrainTraitPassengers>();
+        return template;
     }
 }

@@ -45,7 +45,7 @@ public class DailyRewardTests
         var settings = MainController.GeneralSettingsController;
         settings.GeneralSettings.DaysRewarded = 9;
         var view = m.View.DailyRewardView!;
-        view.rewards[2] = new LootboxConfig { items = { new LootItem { bonusType = ResourceType.Gold, minCount = 10, maxCount = 10 } } };
+        view.rewards[2] = new LootboxConfig { items = [new LootItem { bonusType = ResourceType.Gold, minCount = 10, maxCount = 10 }] };
         var gold = MenuGame.Resources.GetResourceCount(ResourceType.Gold);
         m.Click("DailyRewardButton");
         Assert.True(m.IsShown("CollectButton"));
@@ -102,10 +102,10 @@ public class DailyRewardTests
         view.rewards[0] = new LootboxConfig
         {
             items =
-            {
+            [
                 new LootItem { bonusType = (ResourceType)42, minCount = 5, maxCount = 5 },
                 new LootItem { bonusType = ResourceType.Ticket, minCount = 2, maxCount = 2 },
-            },
+            ],
         };
         var tickets = MenuGame.Resources.GetResourceCount(ResourceType.Ticket);
         m.Click("DailyRewardButton");

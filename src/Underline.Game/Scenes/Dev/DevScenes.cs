@@ -56,6 +56,9 @@ public static class DevScenes
         builders[RouteEndTestSceneBuilder.SceneName + "Mission"] = scene => RouteEndTestSceneBuilder.Build(scene, RouteEndDemo.Window.Mission);
         builders[RouteEndTestSceneBuilder.SceneName + "Fail"] = scene => RouteEndTestSceneBuilder.Build(scene, RouteEndDemo.Window.Fail);
         builders[RouteEndTestSceneBuilder.SceneName + "Pause"] = scene => RouteEndTestSceneBuilder.Build(scene, RouteEndDemo.Window.Pause);
+        builders["PassengerDemoSit"] = scene => scene.CreateObject("PassengerDemo").AddComponent<PassengerDemo>().What = PassengerDemo.Action.Sit;
+        builders["PassengerDemoLootbox"] = scene => scene.CreateObject("PassengerDemo").AddComponent<PassengerDemo>().What = PassengerDemo.Action.Lootbox;
+        builders["PassengerDemoLookBack"] = scene => scene.CreateObject("PassengerDemo").AddComponent<PassengerDemo>().What = PassengerDemo.Action.LookBack;
         return builders;
     }
 }

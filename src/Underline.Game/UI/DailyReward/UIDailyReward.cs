@@ -46,7 +46,7 @@ public sealed class UIDailyReward : Component
     /// <summary>A fresh draw of the item's amount (inclusive range) times the week's multiplier; 0 without that item.</summary>
     public int GetRewardCount(LootboxConfig? reward, int loop, int itemOffset)
     {
-        if (reward is null || reward.items.Count < itemOffset + 1)
+        if (reward is null || reward.items.Length < itemOffset + 1)
         {
             return 0;
         }
@@ -94,7 +94,7 @@ public sealed class UIDailyReward : Component
             tile.x2?.SetActive(day > 6);
             SetText(tile.x2Text, string.Format(CultureInfo.InvariantCulture, "x{0}", loop + 1));
             SetText(tile.ticketText, Score.ToString(GetRewardCount(reward, loop, 1), ScoreType.Ticket));
-            tile.ticketText?.SceneObject.SetActive(!taken && reward is { items.Count: > 1 });
+            tile.ticketText?.SceneObject.SetActive(!taken && reward is { items.Length: > 1 });
         }
 
         if (!specialUnlocked && specialReward is not null && tiles.Count > 6)
@@ -154,7 +154,7 @@ public sealed class UIDailyReward : Component
         var label = mainUI?.InfoLabelView;
         if (reward is not null)
         {
-            for (var i = 0; i < reward.items.Count; i++)
+            for (var i = 0; i < reward.items.Length; i++)
             {
                 var item = reward.items[i];
                 var amount = GetRewardCount(reward, loop, i);
@@ -203,7 +203,7 @@ public sealed class UIDailyReward : Component
 
     private Underline.Game.Models.Train? SpecialTrain()
     {
-        var id = specialReward is { items.Count: > 0 } s ? s.items[0].train?.TrainId : null;
+        var id = specialReward is { items.Length: > 0 } s ? s.items[0].train?.TrainId : null;
         return id is null ? null : MainController.TrainsController?.GetTrain(id);
     }
 

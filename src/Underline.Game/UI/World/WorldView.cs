@@ -50,6 +50,12 @@ public sealed partial class WorldView : Component, IWorldView, IRouteEndHost
     /// <summary>The route-end, mission and pause windows.</summary>
     public RouteEndWindows? RouteEndWindows;
 
+    /// <summary>The window of a collected lootbox (passenger mode).</summary>
+    public Passenger.UILootboxController? LootboxWindow;
+
+    /// <summary>The rewarded-video window.</summary>
+    public UIAdsView? AdsView;
+
     /// <summary>Shown at the end of a run when there are no route-end windows.</summary>
     public Text? RouteEndLine;
 
@@ -353,6 +359,17 @@ public sealed partial class WorldView : Component, IWorldView, IRouteEndHost
         train.UpdateClosestStation();
         train.ResetStationStates();
         ShowDrivingControls(true);
+    }
+
+    public bool ShowLootboxUI(LootboxConfig box, Enums.LootboxType type)
+    {
+        if (LootboxWindow is null)
+        {
+            return false;
+        }
+
+        LootboxWindow.Show(box, type);
+        return true;
     }
 
     public void PlayInterfaceSound(string name, float volume = 1f) => InterfaceSound?.Invoke(name, volume);

@@ -3,6 +3,8 @@ using Underline.Engine.Core;
 using Underline.Engine.Physics;
 using Underline.Engine.Rendering;
 using Underline.Engine.Scenes;
+using Underline.Game.Enums;
+using Underline.Game.Gameplay;
 using Underline.Game.Presentation.Geometry;
 using Underline.Game.World.Path;
 using Underline.Game.World.Station;
@@ -178,6 +180,11 @@ public static class LocationSceneBuilder
         floor.Transform.LocalRotation = frame.Rotation;
         floor.Tag = RealStationView.FloorTag;
         floor.AddComponent<BoxCollider>().Size = new Vector3(width, 1f, station.PlatformLength);
+
+        // Passenger mode's boxes: a chest towards one end of the platform, a lost bag towards the other.
+        var along = station.PlatformLength * 0.3f;
+        floor.CreateChild("ChestSpawn", new Vector3(0f, 0.5f, along)).AddComponent<LootboxSpawnPoint>().kind = LootboxType.General;
+        floor.CreateChild("LostItemSpawn", new Vector3(0f, 0.5f, -along)).AddComponent<LootboxSpawnPoint>().kind = LootboxType.LostItem;
     }
 
     /// <summary>The tunnel points strictly between two boundaries, one tube per piece of line they fall on.</summary>

@@ -39,6 +39,8 @@ public sealed class StationWayView : Component, ITrainStationWay
     /// <summary>Root of this platform's waiting passenger figures.</summary>
     public SceneObject? Passengers;
 
+    SceneObject? ITrainStationWay.Passengers => Passengers;
+
     /// <summary>Platform screen doors; optional.</summary>
     public SceneObject? PassengerDoors;
 
@@ -113,6 +115,7 @@ public sealed class StationWayView : Component, ITrainStationWay
         else if (!at && trainAtPlatformFlag)
         {
             trainAtPlatformFlag = false;
+            MetroClock?.GetComponent<Gameplay.MetroClock>()?.ResetTimer();
             if (StationCam != null && train.IsPlayerTrain)
             {
                 StationCam.SetActive(false);

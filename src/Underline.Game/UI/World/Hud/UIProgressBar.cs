@@ -42,6 +42,9 @@ public sealed class UIProgressBar : Component
     /// <summary>The world's interface, for the reward sound, the passenger mode and the loop count; optional.</summary>
     public WorldView? View;
 
+    /// <summary>Where the walking figure is, in passenger mode; the player train's closest station without it.</summary>
+    [NotCopied] public IPassengerPosition? Passenger;
+
     [NotCopied] private readonly List<UIProgressBarIcon> _found = new();
     [NotCopied] private UIProgressBarIcon? _template;
     private float _shownFill = -1f;
@@ -226,13 +229,16 @@ public sealed class UIProgressBar : Component
             progressbarFill.FillAmount = 0f;
         }
 
-        var closest = train.GetClosestStationState();
         var normalized = 0.0;
-        if (closest is not null)
+        if (Passenger?.GetRiddenProgress() is { } ridden)
+        {
+            normalized = totalDistance > 0 ? Math.Clamp(ridden / totalDistance, 0.0, 1.0) : 0.0;
+        }
+        else if ((Passenger?.GetPlayerStationId() ?? train.GetClosestStationState()?.Station.Id) is { } closestId)
         {
             for (var i = 0; i < icons.Length; i++)
             {
-                if (icons[i].StationId == closest.Station.Id)
+                if (icons[i].StationId == closestId)
                 {
                     normalized = icons[i].normalizedDistance;
                     break;

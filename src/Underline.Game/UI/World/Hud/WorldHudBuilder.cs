@@ -68,6 +68,7 @@ public static class WorldHudBuilder
         notices.NoEnoughResources.OpenShop = Shop.ShopUIBuilder.Build(canvas, notices).Show;
         view.RouteEndWindows = RouteEndUIBuilder.Build(canvas, notices.AdsView);
         view.InfoLabelView = notices.InfoLabel;
+        view.AdsView = notices.AdsView;
         world.UI = view;
         return view;
     }
