@@ -88,7 +88,7 @@ public static class RoutePageBuilder
         view.btn = button;
         var frame = UIFactory.Panel(obj, "RouteActiveFrame", new Vector2(0f, 0.5f), new Vector2(0, 0), new Vector2(10, CellSize.Y - 20), UIFactory.AccentColor, 5);
         view.activeFrame = frame.SceneObject;
-        view.routePreview = UIFactory.Panel(obj, "RoutePreview", new Vector2(0f, 0.5f), new Vector2(24, 0), new Vector2(80, 80), UIFactory.TextColor, 8);
+        view.routePreview = UIFactory.Panel(obj, "RoutePreview", new Vector2(0f, 0.5f), new Vector2(24, 0), new Vector2(80, 80), Color.White, 8);
         view.routeTitle = UIFactory.Label(obj, "RouteTitle", "", new Vector2(0f, 0.5f), new Vector2(124, 0), new Vector2(420, 60), 36, UIFactory.TextColor, TextAlign.Left);
         view.routeTitle.WordWrap = false;
         view.flagImage = UIFactory.Panel(obj, "RouteFlag", new Vector2(1f, 0.5f), new Vector2(-20, 0), new Vector2(56, 56), Color.White, 6);
