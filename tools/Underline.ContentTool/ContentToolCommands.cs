@@ -1,3 +1,4 @@
+using Underline.ContentTool.Maps;
 using Underline.Engine.Storage;
 using Underline.Game;
 using Underline.Game.Content;
@@ -9,11 +10,11 @@ namespace Underline.ContentTool;
 /// <summary>The content tool's commands. Exit codes: 0 done, 1 the content is wrong, 2 bad usage.</summary>
 public static class ContentToolCommands
 {
-    public const string Usage = "usage: Underline.ContentTool build-track|build-sounds [--content DIR] [--no-speech]";
+    public const string Usage = "usage: Underline.ContentTool build-track|build-sounds|build-maps [--content DIR] [--no-speech]";
 
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
-        if (args.Length == 0 || (args[0] != "build-track" && args[0] != "build-sounds"))
+        if (args.Length == 0 || (args[0] != "build-track" && args[0] != "build-sounds" && args[0] != "build-maps"))
         {
             errors.WriteLine(Usage);
             return 2;
@@ -46,7 +47,12 @@ public static class ContentToolCommands
             return 2;
         }
 
-        return args[0] == "build-sounds" ? SoundCommand.BuildSounds(contentRoot, speech, output, errors) : BuildTrack(contentRoot, output, errors);
+        return args[0] switch
+        {
+            "build-sounds" => SoundCommand.BuildSounds(contentRoot, speech, output, errors),
+            "build-maps" => MapCommand.BuildMaps(contentRoot, output, errors),
+            _ => BuildTrack(contentRoot, output, errors),
+        };
     }
 
     /// <summary>Builds every location scene of the content folder, checks them and writes the track data asset.</summary>

@@ -29,7 +29,9 @@ public static class DesktopHost
         var log = runtime.Log;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, Title);
+        var (width, height, fullScreen) = WindowMemory.Recall(options, runtime.Preferences);
+        runtime.Screen.FullScreen |= fullScreen;
+        Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
             log.Error("The window could not be opened");
@@ -65,6 +67,12 @@ public static class DesktopHost
         }
         finally
         {
+            if (WindowMemory.ShouldRemember(options))
+            {
+                var full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+                WindowMemory.Remember(runtime.Preferences, full ? width : Raylib.GetScreenWidth(), full ? height : Raylib.GetScreenHeight(), full);
+            }
+
             Raylib.CloseWindow();
         }
 

@@ -19,7 +19,7 @@ public sealed class HostOptions
           --fixed-dt S          step every frame by exactly S seconds
           --headless            run without a window (no graphics at all); default dt 1/60
           --log-level LEVEL     info, warning or error (default info)
-          --width W, --height H window size (default 1280x720)
+          --width W, --height H window size (default: the last window's, else 1280x720)
           --bench               measure frame times and allocations (600 frames unless --frames)
           --bench-scene NAME    run a test scene instead of the game: cubes, ui,
                                 axes or labels
@@ -51,6 +51,9 @@ public sealed class HostOptions
     public int Width = 1280;
 
     public int Height = 720;
+
+    /// <summary>Whether --width or --height was given (else the remembered window size is used).</summary>
+    public bool SizeGiven;
 
     public bool Bench;
 
@@ -171,12 +174,16 @@ public sealed class HostOptions
                         return null;
                     }
 
+                    o.SizeGiven = true;
+
                     break;
                 case "--height":
                     if (!TakeInt(args, ref i, a, 64, 16384, out o.Height, out error))
                     {
                         return null;
                     }
+
+                    o.SizeGiven = true;
 
                     break;
                 case "--fixed-dt":

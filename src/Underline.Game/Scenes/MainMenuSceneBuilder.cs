@@ -60,6 +60,8 @@ public sealed class MainMenuSceneBuilder
         view.ShopWindowView.ExclamationPoint = canvas.FindChild("ShopButton/ShopExclamation");
         notices.NoEnoughResources.OpenShop = view.ShopButtonDown;
         view.SettingsWindowView = SettingsUIBuilder.BuildSettings(canvas, windows);
+        var controls = SettingsUIBuilder.BuildControls(canvas, windows);
+        view.SettingsWindowView.ControlsWindow = controls.SceneObject;
         view.AdminWindowView = SettingsUIBuilder.BuildAdmin(canvas, windows);
         view.CloudSaveConflictWindowView = SettingsUIBuilder.BuildCloudConflict(canvas, windows);
         view.CreditsWindowView = SettingsUIBuilder.BuildCredits(canvas, _menu.Credits, windows);
@@ -68,6 +70,7 @@ public sealed class MainMenuSceneBuilder
         windows.Add(Marker(notices.NoEnoughResources.SceneObject, notices.NoEnoughResources.CloseButton));
         windows.Add(Marker(notices.AdsView.SceneObject, null, ignoreEscape: true));
         BuildNavigator(scene, canvas, windows);
+        controls.Navigator = canvas.GetComponent<MenuNavigator>();
         SavingOffLabel.Build(canvas);
         view.InterfaceSound = UISounds.Play;
         view.SettingsWindowView.VolumeChanged = UISounds.VolumeChanged;

@@ -32,9 +32,18 @@ public sealed class MenuNavigator : Component
 
     public Button? Focused => _focused;
 
+    /// <summary>Until this frame (inclusive) the keys belong to someone else: a key being captured for the controls.</summary>
+    [NotCopied] public long KeysTakenUntilFrame = -1;
+
     protected override void Update()
     {
         var input = Runtime.Input;
+        if (Runtime.Time.FrameCount <= KeysTakenUntilFrame)
+        {
+            UpdateRing();
+            return;
+        }
+
         if (input.GetMouseButtonDown(0))
         {
             _keyboard = false;

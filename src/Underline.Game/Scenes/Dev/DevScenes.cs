@@ -59,6 +59,19 @@ public static class DevScenes
         builders["PassengerDemoSit"] = scene => scene.CreateObject("PassengerDemo").AddComponent<PassengerDemo>().What = PassengerDemo.Action.Sit;
         builders["PassengerDemoLootbox"] = scene => scene.CreateObject("PassengerDemo").AddComponent<PassengerDemo>().What = PassengerDemo.Action.Lootbox;
         builders["PassengerDemoLookBack"] = scene => scene.CreateObject("PassengerDemo").AddComponent<PassengerDemo>().What = PassengerDemo.Action.LookBack;
+        builders["MenuRoutePage"] = scene => MenuPage(scene, "City_Riverside", "Route_rs_park_line");
+        builders["MenuCities"] = scene => MenuPage(scene);
+        builders["MenuDailyReward"] = scene => MenuPage(scene, "DailyRewardButton");
+        builders["MenuShop"] = scene => MenuPage(scene, "ShopButton");
+        builders["MenuSettings"] = scene => MenuPage(scene, "SettingsButton");
+        builders["MenuControls"] = scene => MenuPage(scene, "SettingsButton", "ControlsButton");
         return builders;
+    }
+
+    /// <summary>The main menu with the named buttons pressed in turn (for screenshots of its pages and windows).</summary>
+    private static void MenuPage(Scene scene, params string[] clicks)
+    {
+        var opener = scene.CreateObject("MenuOpensOn");
+        opener.AddComponent<MenuOpensOn>().Clicks = clicks;
     }
 }

@@ -8,7 +8,7 @@ namespace Underline.Game.UI.MainMenu;
 /// <summary>Builds the route page: the list of the city's routes on the left, the detail panel and the start, unlock and test-ride buttons on the right.</summary>
 public static class RoutePageBuilder
 {
-    public static readonly Vector2 CellSize = new(640, 112);
+    public static readonly Vector2 CellSize = new(500, 112);
 
     public static (RouteListView List, Button Back) Build(SceneObject pages)
     {
@@ -44,19 +44,19 @@ public static class RoutePageBuilder
 
     private static UIRouteInfo BuildInfo(SceneObject page)
     {
-        var panel = UIFactory.Panel(page, "RouteInfoPanel", new Vector2(1f, 0f), new Vector2(0, 130), new Vector2(960, 700), Color.FromHex("#101820E6"), 28).SceneObject;
+        var panel = UIFactory.Panel(page, "RouteInfoPanel", new Vector2(1f, 0f), new Vector2(0, 130), new Vector2(900, 700), Color.FromHex("#101820E6"), 28).SceneObject;
         var info = panel.AddComponent<UIRouteInfo>();
-        var map = UIFactory.Panel(panel, "RouteMap", new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(900, 300), Color.White, 16);
+        var map = UIFactory.Panel(panel, "RouteMap", new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(860, 300), Color.White, 16);
         map.PreserveAspect = true;
         info.mapImage = map;
-        info.lineName = UIFactory.Label(panel, "RouteLineName", "", new Vector2(0f, 0f), new Vector2(36, 340), new Vector2(880, 64), 48, UIFactory.AccentColor, TextAlign.Left);
+        info.lineName = UIFactory.Label(panel, "RouteLineName", "", new Vector2(0f, 0f), new Vector2(36, 340), new Vector2(830, 64), 48, UIFactory.AccentColor, TextAlign.Left);
         UIFactory.Label(panel, "RouteStationsLabel", "STATIONS", new Vector2(0f, 0f), new Vector2(36, 420), new Vector2(200, 40), 26, UIFactory.MutedTextColor, TextAlign.Left);
         info.stationsCount = UIFactory.Label(panel, "RouteStationsCount", "", new Vector2(0f, 0f), new Vector2(36, 456), new Vector2(200, 56), 44, UIFactory.TextColor, TextAlign.Left);
         UIFactory.Label(panel, "RouteLengthLabel", "LENGTH, M", new Vector2(0f, 0f), new Vector2(250, 420), new Vector2(220, 40), 26, UIFactory.MutedTextColor, TextAlign.Left);
         info.lengthCount = UIFactory.Label(panel, "RouteLengthCount", "", new Vector2(0f, 0f), new Vector2(250, 456), new Vector2(220, 56), 44, UIFactory.TextColor, TextAlign.Left);
         var reward = UIFactory.Group(panel, "RouteReward");
-        UIFactory.Label(reward, "RouteRewardLabel", "REWARD", new Vector2(0f, 0f), new Vector2(500, 420), new Vector2(420, 40), 26, UIFactory.MutedTextColor, TextAlign.Left);
-        info.rewardText = UIFactory.Label(reward, "RouteRewardText", "", new Vector2(0f, 0f), new Vector2(500, 456), new Vector2(440, 56), 40, UIFactory.TextColor, TextAlign.Left);
+        UIFactory.Label(reward, "RouteRewardLabel", "REWARD", new Vector2(0f, 0f), new Vector2(480, 420), new Vector2(400, 40), 26, UIFactory.MutedTextColor, TextAlign.Left);
+        info.rewardText = UIFactory.Label(reward, "RouteRewardText", "", new Vector2(0f, 0f), new Vector2(480, 456), new Vector2(400, 56), 40, UIFactory.TextColor, TextAlign.Left);
         info.description = UIFactory.Label(panel, "RouteDescription", "", new Vector2(0f, 0f), new Vector2(36, 530), new Vector2(600, 120), 28, UIFactory.MutedTextColor, TextAlign.Left);
         info.trainMode = Badge(panel, "RouteTrainMode", "DRIVING", 0);
         info.playerMode = Badge(panel, "RoutePlayerMode", "ON FOOT", 0);
@@ -88,14 +88,14 @@ public static class RoutePageBuilder
         view.btn = button;
         var frame = UIFactory.Panel(obj, "RouteActiveFrame", new Vector2(0f, 0.5f), new Vector2(0, 0), new Vector2(10, CellSize.Y - 20), UIFactory.AccentColor, 5);
         view.activeFrame = frame.SceneObject;
-        view.routePreview = UIFactory.Panel(obj, "RoutePreview", new Vector2(0f, 0.5f), new Vector2(24, 0), new Vector2(80, 80), UIFactory.TextColor, 8);
-        view.routeTitle = UIFactory.Label(obj, "RouteTitle", "", new Vector2(0f, 0.5f), new Vector2(124, 0), new Vector2(420, 60), 36, UIFactory.TextColor, TextAlign.Left);
+        view.routePreview = UIFactory.Panel(obj, "RoutePreview", new Vector2(0f, 0.5f), new Vector2(24, 0), new Vector2(80, 80), Color.White, 8);
+        view.routeTitle = UIFactory.Label(obj, "RouteTitle", "", new Vector2(0f, 0.5f), new Vector2(124, -22), new Vector2(300, 48), 32, UIFactory.TextColor, TextAlign.Left);
         view.routeTitle.WordWrap = false;
         view.flagImage = UIFactory.Panel(obj, "RouteFlag", new Vector2(1f, 0.5f), new Vector2(-20, 0), new Vector2(56, 56), Color.White, 6);
 
-        var lockPanel = UIFactory.Panel(obj, "RouteLock", new Vector2(1f, 0.5f), new Vector2(-90, 0), new Vector2(300, 70), Color.FromHex("#05080CC0"), 16).SceneObject;
-        UIFactory.Panel(lockPanel, "RouteLockIcon", new Vector2(0f, 0.5f), new Vector2(10, 0), new Vector2(44, 44), UIFactory.TextColor).Sprite = "icons/lock";
-        view.lockText = UIFactory.Label(lockPanel, "RouteLockText", "", new Vector2(0f, 0.5f), new Vector2(62, 0), new Vector2(232, 60), 26, UIFactory.AccentColor, TextAlign.Left);
+        var lockPanel = UIFactory.Panel(obj, "RouteLock", new Vector2(0f, 0.5f), new Vector2(116, 28), new Vector2(300, 46), Color.FromHex("#05080CC0"), 16).SceneObject;
+        UIFactory.Panel(lockPanel, "RouteLockIcon", new Vector2(0f, 0.5f), new Vector2(8, 0), new Vector2(34, 34), UIFactory.TextColor).Sprite = "icons/lock";
+        view.lockText = UIFactory.Label(lockPanel, "RouteLockText", "", new Vector2(0f, 0.5f), new Vector2(50, 0), new Vector2(246, 46), 24, UIFactory.AccentColor, TextAlign.Left);
         view.lockPanel = lockPanel;
         var sale = UIFactory.Panel(obj, "RouteSale", new Vector2(1f, 0f), new Vector2(6, -12), new Vector2(110, 46), Color.FromHex("#D6322B"), 23).SceneObject;
         view.saleDiscount = UIFactory.Label(sale, "RouteSaleText", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110, 46), 28);

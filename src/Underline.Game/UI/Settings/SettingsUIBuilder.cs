@@ -2,6 +2,7 @@ using System.Numerics;
 using Underline.Engine.Core;
 using Underline.Engine.Rendering;
 using Underline.Engine.UI;
+using Underline.Game.Models;
 
 namespace Underline.Game.UI.Settings;
 
@@ -41,15 +42,42 @@ public static class SettingsUIBuilder
         full.Clicked += view.FullScreenButtonDown;
         view.FullScreenText = full.SceneObject.GetComponentInChildren<Text>(includeInactive: true);
 
-        var privacy = WindowFactory.Secondary(panel, "PrivacyButton", "PRIVACY", C, new Vector2(-300, 330), new Vector2(300, 84));
+        var privacy = WindowFactory.Secondary(panel, "PrivacyButton", "PRIVACY", C, new Vector2(-340, 330), new Vector2(300, 84));
         privacy.Clicked += view.OnPrivacyBtn;
-        var signIn = WindowFactory.Secondary(panel, "GameServicesSignInButton", "SIGN IN", C, new Vector2(60, 330), new Vector2(300, 84));
+        var controls = WindowFactory.Secondary(panel, "ControlsButton", "CONTROLS", C, new Vector2(340, 330), new Vector2(300, 84));
+        controls.Clicked += () => view.ControlsWindow?.SetActive(true);
+        var signIn = WindowFactory.Secondary(panel, "GameServicesSignInButton", "SIGN IN", C, new Vector2(0, 330), new Vector2(300, 84));
         signIn.Clicked += view.OnGameServicesSignInButton;
         view.GameServicesSignInButton = signIn.SceneObject;
         var signedIn = UIFactory.Group(panel, "GameServicesSignedInUI");
-        view.GameServicesSignedInText = UIFactory.Label(signedIn, "GameServicesSignedInText", "", C, new Vector2(60, 330), new Vector2(400, 60), 32);
+        view.GameServicesSignedInText = UIFactory.Label(signedIn, "GameServicesSignedInText", "", C, new Vector2(0, 330), new Vector2(340, 60), 32);
         view.GameServicesSignedInUI = signedIn;
         view.Version = UIFactory.Label(panel, "VersionText", "", new Vector2(1f, 1f), new Vector2(-30, -24), new Vector2(260, 40), 26, UIFactory.MutedTextColor, TextAlign.Right);
+        return view;
+    }
+
+    /// <summary>The controls page: a row per driving action with its key button, a message line and the fixed keys.</summary>
+    public static ControlsWindowView BuildControls(SceneObject canvas, List<MenuWindow> windows)
+    {
+        var (window, panel, marker) = WindowFactory.Window(canvas, "ControlsWindow", "CONTROLS", new Vector2(1000, 940), "ControlsCloseButton");
+        marker.Layer = 2;
+        windows.Add(marker);
+        var view = window.AddComponent<ControlsWindowView>();
+        var actions = KeyBindings.Actions;
+        view.KeyTexts = new Text[actions.Length];
+        for (var i = 0; i < actions.Length; i++)
+        {
+            var action = actions[i];
+            var y = -330f + (i * 76f);
+            UIFactory.Label(panel, "ControlsLabel_" + action, KeyBindings.Title(action), C, new Vector2(-190, y), new Vector2(480, 60), 34, UIFactory.TextColor, TextAlign.Left);
+            var key = WindowFactory.Secondary(panel, "ControlsKey_" + action, "", C, new Vector2(250, y), new Vector2(340, 66));
+            key.Clicked += () => view.BeginCapture(action);
+            view.KeyTexts[i] = key.SceneObject.GetComponentInChildren<Text>(includeInactive: true)!;
+        }
+
+        UIFactory.Label(panel, "ControlsFixedKeys", "ALSO: UP / DOWN THROTTLE, ESC PAUSE, F11 FULL SCREEN", C, new Vector2(0, 290), new Vector2(900, 44), 26, UIFactory.MutedTextColor);
+        view.Message = UIFactory.Label(panel, "ControlsMessage", "", C, new Vector2(0, 340), new Vector2(900, 48), 30, UIFactory.AccentColor);
+        WindowFactory.Secondary(panel, "ControlsResetButton", "DEFAULT KEYS", C, new Vector2(0, 410), new Vector2(340, 76)).Clicked += view.ResetToDefaults;
         return view;
     }
 

@@ -30,6 +30,9 @@ public sealed class SettingsWindowView : Component
     public Slider? MusicSlider;
     public Slider? SFXSlider;
     public Text? FullScreenText;
+
+    /// <summary>The controls page opened by CONTROLS.</summary>
+    public SceneObject? ControlsWindow;
     public string PrivacyUrl = "https://underline.local/privacy";
 
     public static readonly WaitForSecondsRealtime updateUIDelay = new(0.5f);

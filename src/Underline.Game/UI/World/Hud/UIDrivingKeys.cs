@@ -6,7 +6,8 @@ namespace Underline.Game.UI.World.Hud;
 /// <summary>
 /// The keys of the driving controls that are held or stepped rather than clicked: W/S or Up/Down move
 /// the throttle a tenth at a time, Space holds the brake and H the horn while their buttons are shown.
-/// The clicked buttons (doors, lights, camera, announcement, pause) carry their own hotkeys.
+/// The clicked buttons (doors, lights, camera, announcement, pause) carry their own hotkeys. The
+/// constants are the default keys; the player's own (settings, CONTROLS) are set by the display's builder.
 /// </summary>
 public sealed class UIDrivingKeys : Component
 {
@@ -19,6 +20,11 @@ public sealed class UIDrivingKeys : Component
     public const float ThrottleStep = 0.1f;
 
     public WorldView? View;
+
+    public Key UpKey = ThrottleUpKey;
+    public Key DownKey = ThrottleDownKey;
+    public Key BrakeHoldKey = BrakeKey;
+    public Key HornHoldKey = HornKey;
 
     /// <summary>The brake button; the brake key works while it is shown.</summary>
     public SceneObject? BrakeButton;
@@ -39,33 +45,33 @@ public sealed class UIDrivingKeys : Component
         }
 
         var input = Runtime.Input;
-        if (input.GetKeyDown(ThrottleUpKey) || input.GetKeyDown(ThrottleUpAltKey))
+        if (input.GetKeyDown(UpKey) || input.GetKeyDown(ThrottleUpAltKey))
         {
             view.StepThrottle(ThrottleStep);
         }
 
-        if (input.GetKeyDown(ThrottleDownKey) || input.GetKeyDown(ThrottleDownAltKey))
+        if (input.GetKeyDown(DownKey) || input.GetKeyDown(ThrottleDownAltKey))
         {
             view.StepThrottle(-ThrottleStep);
         }
 
-        if (input.GetKeyDown(BrakeKey) && BrakeButton is { ActiveInHierarchy: true })
+        if (input.GetKeyDown(BrakeHoldKey) && BrakeButton is { ActiveInHierarchy: true })
         {
             _brakeHeld = true;
             view.Brake();
         }
-        else if (_brakeHeld && !input.GetKey(BrakeKey))
+        else if (_brakeHeld && !input.GetKey(BrakeHoldKey))
         {
             _brakeHeld = false;
             view.BrakeOff();
         }
 
-        if (input.GetKeyDown(HornKey) && HornButton is { ActiveInHierarchy: true })
+        if (input.GetKeyDown(HornHoldKey) && HornButton is { ActiveInHierarchy: true })
         {
             _hornHeld = true;
             view.OnHornButtonDown();
         }
-        else if (_hornHeld && !input.GetKey(HornKey))
+        else if (_hornHeld && !input.GetKey(HornHoldKey))
         {
             _hornHeld = false;
             view.OnHornButtonUp();

@@ -5,6 +5,8 @@ using Underline.Engine.Rendering;
 using Underline.Engine.Scenes;
 using Underline.Engine.UI;
 using Underline.Game.Controllers;
+using Underline.Game.Enums;
+using Underline.Game.Models;
 using Underline.Game.UI.World.RouteEnd;
 
 namespace Underline.Game.UI.World.Hud;
@@ -39,8 +41,9 @@ public static class WorldHudBuilder
         playerUi.SetActive(false);
         view.PlayerUI = playerUi;
 
-        BuildThrottle(trainUi, view);
-        BuildTrainButtons(trainUi, view);
+        var bindings = KeyBindings.Read(world.Runtime.Preferences);
+        BuildThrottle(trainUi, view, bindings);
+        BuildTrainButtons(trainUi, view, bindings);
         view.Speed = BuildSpeedometer(trainUi);
         view.SteepRoadSign = BuildSteepRoadSign(trainUi);
         view.TrainStop = BuildStopGauge(trainUi);
@@ -76,7 +79,7 @@ public static class WorldHudBuilder
     private static Image Back(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float radius = 22f) =>
         UIFactory.Panel(parent, name, anchor, position, size, UIFactory.HudBackColor, radius);
 
-    private static void BuildThrottle(SceneObject parent, WorldView view)
+    private static void BuildThrottle(SceneObject parent, WorldView view, KeyBindings bindings)
     {
         var anchor = new Vector2(0f, 1f);
         var panel = Back(parent, "ThrottlePanel", anchor, new Vector2(32, -32), new Vector2(150, 540)).SceneObject;
@@ -111,14 +114,20 @@ public static class WorldHudBuilder
         view.Throttle = sliderObj.AddComponent<UIThrottle>();
         view.Throttle.Slider = slider;
 
-        var keys = UIFactory.Label(panel, "ThrottleKeys", "W / S", new Vector2(0.5f, 1f), new Vector2(0, -16), new Vector2(150, 40), 26, UIFactory.AccentColor);
+        var up = bindings.KeyOf(DrivingAction.ThrottleUp);
+        var down = bindings.KeyOf(DrivingAction.ThrottleDown);
+        var keys = UIFactory.Label(panel, "ThrottleKeys", UIFactory.KeyName(up) + " / " + UIFactory.KeyName(down), new Vector2(0.5f, 1f), new Vector2(0, -16), new Vector2(150, 40), 26, UIFactory.AccentColor);
         keys.WordWrap = false;
 
         var drivingKeys = parent.AddComponent<UIDrivingKeys>();
+        drivingKeys.UpKey = up;
+        drivingKeys.DownKey = down;
+        drivingKeys.BrakeHoldKey = bindings.KeyOf(DrivingAction.Brake);
+        drivingKeys.HornHoldKey = bindings.KeyOf(DrivingAction.Horn);
         view.Keys = drivingKeys;
     }
 
-    private static void BuildTrainButtons(SceneObject parent, WorldView view)
+    private static void BuildTrainButtons(SceneObject parent, WorldView view, KeyBindings bindings)
     {
         var buttons = parent.AddComponent<UITrainButtons>();
         view.TrainButtons = buttons;
@@ -126,7 +135,7 @@ public static class WorldHudBuilder
         var bottomLeft = new Vector2(0f, 1f);
         var bottomRight = new Vector2(1f, 1f);
 
-        var brake = UIFactory.IconButton(parent, "BrakeButton", "icons/brake", "BRAKE", bottomLeft, new Vector2(206, -32), new Vector2(210, 210), BrakeColor, shownKey: Key.Space);
+        var brake = UIFactory.IconButton(parent, "BrakeButton", "icons/brake", "BRAKE", bottomLeft, new Vector2(206, -32), new Vector2(210, 210), BrakeColor, shownKey: bindings.KeyOf(DrivingAction.Brake));
         brake.PointerDown += view.Brake;
         brake.PointerUp += view.BrakeOff;
         buttons.Brakes = brake.SceneObject;
@@ -136,24 +145,24 @@ public static class WorldHudBuilder
         var doorsFx = UIFactory.Panel(parent, "DoorsFX", bottomRight, new Vector2(-20, -20), new Vector2(234, 234), Color.FromHex("#FFD54F70"), 117);
         doorsFx.SceneObject.AddComponent<UIPulse>();
         buttons.DoorsFX = doorsFx.SceneObject;
-        var doorsClosed = UIFactory.IconButton(parent, "DoorsOpenButton", "icons/doors", "OPEN DOORS", bottomRight, new Vector2(-32, -32), new Vector2(210, 210), DoorsColor, Key.E);
+        var doorsClosed = UIFactory.IconButton(parent, "DoorsOpenButton", "icons/doors", "OPEN DOORS", bottomRight, new Vector2(-32, -32), new Vector2(210, 210), DoorsColor, bindings.KeyOf(DrivingAction.Doors));
         doorsClosed.Clicked += buttons.OnClick;
         buttons.DoorsOFF = doorsClosed.SceneObject;
-        var doorsOpen = UIFactory.IconButton(parent, "DoorsCloseButton", "icons/doors", "CLOSE DOORS", bottomRight, new Vector2(-32, -32), new Vector2(210, 210), Color.FromHex("#2E7D32E6"), Key.E);
+        var doorsOpen = UIFactory.IconButton(parent, "DoorsCloseButton", "icons/doors", "CLOSE DOORS", bottomRight, new Vector2(-32, -32), new Vector2(210, 210), Color.FromHex("#2E7D32E6"), bindings.KeyOf(DrivingAction.Doors));
         doorsOpen.Clicked += buttons.OnClick;
         buttons.DoorsON = doorsOpen.SceneObject;
 
         var announcerFx = UIFactory.Panel(parent, "AnnouncerFX", bottomRight, new Vector2(-246, -38), new Vector2(190, 190), Color.FromHex("#FFD54F70"), 95);
         announcerFx.SceneObject.AddComponent<UIPulse>();
         buttons.AnnouncerFX = announcerFx.SceneObject;
-        var announcer = UIFactory.IconButton(parent, "AnnouncerButton", "icons/announcement", "ANNOUNCE", bottomRight, new Vector2(-258, -50), new Vector2(166, 166), ButtonColor, Key.R);
+        var announcer = UIFactory.IconButton(parent, "AnnouncerButton", "icons/announcement", "ANNOUNCE", bottomRight, new Vector2(-258, -50), new Vector2(166, 166), ButtonColor, bindings.KeyOf(DrivingAction.Announce));
         announcer.Clicked += buttons.OnAnnouncerClick;
         buttons.Announcer = announcer.SceneObject;
 
         var size = new Vector2(136, 136);
         // The lights button shows the state the lights are in: a dark "off" look while they are off
         // (a press switches them on), a lit "on" look while they are on.
-        var lightOn = UIFactory.IconButton(parent, "LightOnButton", "icons/lights", "LIGHTS: OFF", bottomRight, new Vector2(-32, -268), size, ButtonColor, Key.F);
+        var lightOn = UIFactory.IconButton(parent, "LightOnButton", "icons/lights", "LIGHTS: OFF", bottomRight, new Vector2(-32, -268), size, ButtonColor, bindings.KeyOf(DrivingAction.Lights));
         lightOn.Clicked += view.OnLightsButton;
         buttons.LightON = lightOn.SceneObject;
         if (lightOn.SceneObject.FindChild("Icon")?.GetComponent<Image>() is { } offIcon)
@@ -161,17 +170,17 @@ public static class WorldHudBuilder
             offIcon.Color = UIFactory.MutedTextColor;
         }
 
-        var lightOff = UIFactory.IconButton(parent, "LightOffButton", "icons/lights", "LIGHTS: ON", bottomRight, new Vector2(-32, -268), size, Color.FromHex("#C79A00F0"), Key.F);
+        var lightOff = UIFactory.IconButton(parent, "LightOffButton", "icons/lights", "LIGHTS: ON", bottomRight, new Vector2(-32, -268), size, Color.FromHex("#C79A00F0"), bindings.KeyOf(DrivingAction.Lights));
         lightOff.Clicked += view.OnLightsButton;
         buttons.LightOFF = lightOff.SceneObject;
         lightOff.SceneObject.SetActive(false);
 
-        var horn = UIFactory.IconButton(parent, "HornButton", "icons/horn", "HORN", bottomRight, new Vector2(-184, -268), size, ButtonColor, shownKey: Key.H);
+        var horn = UIFactory.IconButton(parent, "HornButton", "icons/horn", "HORN", bottomRight, new Vector2(-184, -268), size, ButtonColor, shownKey: bindings.KeyOf(DrivingAction.Horn));
         horn.PointerDown += view.OnHornButtonDown;
         horn.PointerUp += view.OnHornButtonUp;
         keys.HornButton = horn.SceneObject;
 
-        var camera = UIFactory.IconButton(parent, "CameraButton", "icons/camera", "CAMERA", bottomRight, new Vector2(-336, -268), size, ButtonColor, Key.C);
+        var camera = UIFactory.IconButton(parent, "CameraButton", "icons/camera", "CAMERA", bottomRight, new Vector2(-336, -268), size, ButtonColor, bindings.KeyOf(DrivingAction.Camera));
         camera.Clicked += view.ChangeCamera;
 
         doorsFx.SceneObject.SetActive(false);
