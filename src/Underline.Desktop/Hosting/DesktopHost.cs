@@ -28,6 +28,12 @@ public static class DesktopHost
         using var signals = ShutdownSignals.Listen(runtime);
         var log = runtime.Log;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+
+        // The two fonts are rasterised on other threads while the window opens; only their upload waits for it.
+        var setupStart = Stopwatch.GetTimestamp();
+        var fontPath = Path.Combine(session.ContentRoot, BundledFont.RelativePath);
+        var fontAtlas = Task.Run(() => BundledFont.Rasterise(fontPath, signedDistance: false));
+        var labelAtlas = Task.Run(() => BundledFont.Rasterise(fontPath, signedDistance: true));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
@@ -46,9 +52,8 @@ public static class DesktopHost
         var result = 0;
         try
         {
-            var setupStart = Stopwatch.GetTimestamp();
-            using var font = BundledFont.Load(session.ContentRoot);
-            using var labelFont = BundledFont.LoadSignedDistance(session.ContentRoot);
+            using var font = new BundledFont(fontAtlas.GetAwaiter().GetResult());
+            using var labelFont = new BundledFont(labelAtlas.GetAwaiter().GetResult());
             using var scene = new SceneRenderer(log, labelFont);
             using var ui = new InterfaceRenderer(session.ContentRoot, log, font);
             using var scaling = new RenderScaling();
@@ -152,7 +157,7 @@ public static class DesktopHost
 
         if (stats is not null)
         {
-            Console.Out.WriteLine(FormattableString.Invariant($"  renderers and fonts before the first frame: {setup.TotalMilliseconds:F1} ms; gen-2 collections during the run: {GC.CollectionCount(2) - gen2}"));
+            Console.Out.WriteLine(FormattableString.Invariant($"  window, renderers and fonts before the first frame: {setup.TotalMilliseconds:F1} ms; gen-2 collections during the run: {GC.CollectionCount(2) - gen2}"));
         }
         if (screenshotFailed)
         {
