@@ -10,12 +10,17 @@ public sealed class FrameStats
 
     private readonly long[] _ticks;
     private readonly long[] _bytes;
+    private readonly string?[] _scenes;
     private int _count;
+    private long _longestTicks;
+    private int _longestFrame = -1;
+    private string? _longestScene;
 
     public FrameStats(int frames)
     {
         _ticks = new long[Math.Max(1, frames)];
         _bytes = new long[Math.Max(1, frames)];
+        _scenes = new string?[Math.Max(1, frames)];
     }
 
     /// <summary>Frames left out of the figures (shader compiles, first uploads, JIT).</summary>
@@ -23,12 +28,21 @@ public sealed class FrameStats
 
     public int Count => _count;
 
-    public void Record(long ticks, long bytes)
+    /// <summary>Records one frame; <paramref name="loadingScene"/> names the scene whose load took a step in it.</summary>
+    public void Record(long ticks, long bytes, string? loadingScene = null)
     {
+        if (ticks > _longestTicks)
+        {
+            _longestTicks = ticks;
+            _longestFrame = _count;
+            _longestScene = loadingScene;
+        }
+
         if (_count < _ticks.Length)
         {
             _ticks[_count] = ticks;
             _bytes[_count] = bytes;
+            _scenes[_count] = loadingScene;
             _count++;
         }
     }
@@ -59,6 +73,29 @@ public sealed class FrameStats
             Ms(Percentile(ticks, 0.99)),
             Ms(ticks[^1])));
         output.WriteLine(string.Format(c, "  managed bytes per frame: median {0:F0}, max {1:F0}", Percentile(bytes, 0.5), (double)bytes[^1]));
+        if (_longestFrame >= 0)
+        {
+            output.WriteLine(string.Format(
+                c,
+                "  longest frame of the run (warm-up included): {0:F1} ms, frame {1}, {2}",
+                Ms(_longestTicks),
+                _longestFrame,
+                _longestScene is null ? "no scene loading" : "loading " + _longestScene));
+            PrintSlowFrames(output, c);
+        }
+    }
+
+    /// <summary>Every frame over 100 ms, warm-up included, with the scene whose load it stepped.</summary>
+    private void PrintSlowFrames(TextWriter output, CultureInfo c)
+    {
+        var limit = Stopwatch.Frequency / 10;
+        for (var i = 0; i < _count; i++)
+        {
+            if (_ticks[i] > limit)
+            {
+                output.WriteLine(string.Format(c, "    frame {0}: {1:F1} ms{2}", i, _ticks[i] * 1000.0 / Stopwatch.Frequency, _scenes[i] is { } name ? ", loading " + name : string.Empty));
+            }
+        }
     }
 
     private long[] Measured(long[] source)

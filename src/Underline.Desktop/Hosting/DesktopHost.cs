@@ -28,6 +28,12 @@ public static class DesktopHost
         using var signals = ShutdownSignals.Listen(runtime);
         var log = runtime.Log;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+
+        // The two fonts are rasterised on other threads while the window opens; only their upload waits for it.
+        var setupStart = Stopwatch.GetTimestamp();
+        var fontPath = Path.Combine(session.ContentRoot, BundledFont.RelativePath);
+        var fontAtlas = Task.Run(() => BundledFont.Rasterise(fontPath, signedDistance: false));
+        var labelAtlas = Task.Run(() => BundledFont.Rasterise(fontPath, signedDistance: true));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var (width, height, fullScreen) = WindowMemory.Recall(options, runtime.Preferences);
         runtime.Screen.FullScreen |= fullScreen;
@@ -48,12 +54,13 @@ public static class DesktopHost
         var result = 0;
         try
         {
-            using var font = BundledFont.Load(session.ContentRoot);
-            using var labelFont = BundledFont.LoadSignedDistance(session.ContentRoot);
+            using var font = new BundledFont(fontAtlas.GetAwaiter().GetResult());
+            using var labelFont = new BundledFont(labelAtlas.GetAwaiter().GetResult());
             using var scene = new SceneRenderer(log, labelFont);
             using var ui = new InterfaceRenderer(session.ContentRoot, log, font);
             using var scaling = new RenderScaling();
-            result = Loop(options, runtime, scene, ui, scaling);
+            var setup = Stopwatch.GetElapsedTime(setupStart);
+            result = Loop(options, runtime, scene, ui, scaling, setup);
         }
         catch (Exception e) when (e is InvalidOperationException or FileNotFoundException)
         {
@@ -79,8 +86,9 @@ public static class DesktopHost
         return result;
     }
 
-    private static int Loop(HostOptions options, Runtime runtime, SceneRenderer scene, InterfaceRenderer ui, RenderScaling scaling)
+    private static int Loop(HostOptions options, Runtime runtime, SceneRenderer scene, InterfaceRenderer ui, RenderScaling scaling, TimeSpan setup)
     {
+        var gen2 = GC.CollectionCount(2);
         var keys = new KeyMap();
         var background = new BackgroundRun();
         var input = runtime.Input;
@@ -130,7 +138,7 @@ public static class DesktopHost
             }
 
             Raylib.EndDrawing();
-            stats?.Record(Stopwatch.GetTimestamp() - start, GC.GetAllocatedBytesForCurrentThread() - bytes);
+            stats?.Record(Stopwatch.GetTimestamp() - start, GC.GetAllocatedBytesForCurrentThread() - bytes, runtime.Scenes.LastStepSceneName);
             if (runtime.QuitRequested)
             {
                 break;
@@ -153,6 +161,11 @@ public static class DesktopHost
             stats.Print(Console.Out, options.BenchScene ?? "game");
             Console.Out.WriteLine($"  mesh renderers in the last frame: {scene.Drawn} drawn, {scene.Culled} culled, {scene.LightsPerDrawTotal} point lights over all draws");
             Console.Out.WriteLine($"  text labels in the last frame: {scene.LabelsDrawn} drawn, {scene.LabelsCulled} culled");
+        }
+
+        if (stats is not null)
+        {
+            Console.Out.WriteLine(FormattableString.Invariant($"  window, renderers and fonts before the first frame: {setup.TotalMilliseconds:F1} ms; gen-2 collections during the run: {GC.CollectionCount(2) - gen2}"));
         }
         if (screenshotFailed)
         {

@@ -17,6 +17,9 @@ public sealed unsafe class BundledFont : IDisposable
     public const int SignedDistanceGap = 6;
     public const string RelativePath = "fonts/DejaVuSans-Bold.ttf";
 
+    /// <summary>Pixels raylib leaves round each coverage glyph in its atlas (its TTF default).</summary>
+    private const int CoveragePadding = 4;
+
     /// <summary>The border raylib leaves round each signed-distance glyph, pixels at the base size.</summary>
     private const int SdfGlyphBorder = 4;
 
@@ -26,30 +29,18 @@ public sealed unsafe class BundledFont : IDisposable
     private readonly int _fallbackGlyph;
 
     public BundledFont(string fontPath, bool signedDistance = false)
+        : this(Rasterise(fontPath, signedDistance))
     {
-        SignedDistance = signedDistance;
-        var codepoints = new List<int>();
-        for (var c = 32; c <= 126; c++)
-        {
-            codepoints.Add(c);
-        }
+    }
 
-        for (var c = 160; c <= 255; c++)
-        {
-            codepoints.Add(c);
-        }
-
-        // Punctuation and signs the game's texts use beyond Latin-1.
-        codepoints.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x2713]);
-        if (!File.Exists(fontPath))
-        {
-            throw new FileNotFoundException($"The interface font is missing: {fontPath}", fontPath);
-        }
-
-        _font = signedDistance ? LoadSignedDistance(fontPath, codepoints.ToArray()) : Raylib.LoadFontEx(fontPath, BaseSize, codepoints.ToArray(), codepoints.Count);
+    /// <summary>Uploads a font rasterised by <see cref="Rasterise"/> (on the window's thread).</summary>
+    public BundledFont(FontAtlas atlas)
+    {
+        SignedDistance = atlas.SignedDistance;
+        _font = atlas.ToFont();
         if (_font.GlyphCount == 0 || _font.Texture.Id == 0 || _font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
-            throw new InvalidOperationException($"The interface font could not be loaded: {fontPath}");
+            throw new InvalidOperationException($"The interface font could not be loaded: {atlas.Path}");
         }
 
         Raylib.GenTextureMipmaps(ref _font.Texture);
@@ -70,7 +61,7 @@ public sealed unsafe class BundledFont : IDisposable
 
         _fallbackGlyph = Math.Max(0, _lookup['?']);
         var h = _lookup['H'];
-        var border = signedDistance ? SdfGlyphBorder : 0;
+        var border = SignedDistance ? SdfGlyphBorder : 0;
         CapHeight = h >= 0 ? MathF.Max(1f, _font.Recs[h].Height - (2 * border)) : BaseSize * 0.7f;
         CapTop = h >= 0 ? _font.Glyphs[h].OffsetY + border : BaseSize * 0.2f;
     }
@@ -94,6 +85,56 @@ public sealed unsafe class BundledFont : IDisposable
     public static BundledFont Load(string contentRoot) => new(Path.Combine(contentRoot, RelativePath));
 
     public static BundledFont LoadSignedDistance(string contentRoot) => new(Path.Combine(contentRoot, RelativePath), signedDistance: true);
+
+    /// <summary>
+    /// Rasterises the font's glyphs into an atlas image without touching the window, so it can run
+    /// on another thread while the window opens; <see cref="BundledFont(FontAtlas)"/> uploads it.
+    /// </summary>
+    public static FontAtlas Rasterise(string fontPath, bool signedDistance)
+    {
+        if (!File.Exists(fontPath))
+        {
+            throw new FileNotFoundException($"The interface font is missing: {fontPath}", fontPath);
+        }
+
+        var bytes = File.ReadAllBytes(fontPath);
+        var codepoints = Codepoints();
+        fixed (byte* data = bytes)
+        fixed (int* cps = codepoints)
+        {
+            var glyphs = Raylib.LoadFontData(data, bytes.Length, BaseSize, cps, codepoints.Length, signedDistance ? FontType.Sdf : FontType.Default);
+            if (glyphs == null)
+            {
+                return new FontAtlas(fontPath, signedDistance, null, null, default, codepoints.Length, 0);
+            }
+
+            Rectangle* recs = null;
+            // The coverage form keeps raylib's own padding; the signed-distance form leaves a gap
+            // round each glyph, so the smaller mipmaps of the atlas do not bleed one glyph's
+            // distances into its neighbours' (jagged edges on far or slanted signs).
+            var padding = signedDistance ? SignedDistanceGap : CoveragePadding;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, padding, signedDistance ? 1 : 0);
+            return new FontAtlas(fontPath, signedDistance, glyphs, recs, atlas, codepoints.Length, signedDistance ? 0 : padding);
+        }
+    }
+
+    private static int[] Codepoints()
+    {
+        var codepoints = new List<int>();
+        for (var c = 32; c <= 126; c++)
+        {
+            codepoints.Add(c);
+        }
+
+        for (var c = 160; c <= 255; c++)
+        {
+            codepoints.Add(c);
+        }
+
+        // Punctuation and signs the game's texts use beyond Latin-1.
+        codepoints.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x2713]);
+        return codepoints.ToArray();
+    }
 
     /// <summary>The glyph for a character; characters the font lacks show as '?'. Tabs and returns are spaces.</summary>
     public int GlyphIndex(char c)
@@ -120,34 +161,4 @@ public sealed unsafe class BundledFont : IDisposable
     public Rectangle Rect(int glyph) => _font.Recs[glyph];
 
     public void Dispose() => Raylib.UnloadFont(_font);
-
-    private static Font LoadSignedDistance(string fontPath, int[] codepoints)
-    {
-        var bytes = File.ReadAllBytes(fontPath);
-        fixed (byte* data = bytes)
-        fixed (int* cps = codepoints)
-        {
-            var glyphs = Raylib.LoadFontData(data, bytes.Length, BaseSize, cps, codepoints.Length, FontType.Sdf);
-            if (glyphs == null)
-            {
-                return default;
-            }
-
-            Rectangle* recs = null;
-            // A gap round each glyph, so the smaller mipmaps of the atlas do not bleed one glyph's
-            // distances into its neighbours' (jagged edges on far or slanted signs).
-            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, SignedDistanceGap, 1);
-            var font = new Font
-            {
-                BaseSize = BaseSize,
-                GlyphCount = codepoints.Length,
-                GlyphPadding = 0,
-                Glyphs = glyphs,
-                Recs = recs,
-                Texture = Raylib.LoadTextureFromImage(atlas),
-            };
-            Raylib.UnloadImage(atlas);
-            return font;
-        }
-    }
 }

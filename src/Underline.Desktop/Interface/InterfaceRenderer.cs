@@ -24,10 +24,18 @@ public sealed class InterfaceRenderer : IDisposable
     {
         _textures = new TextureCache(contentRoot, log);
         _text = new TextRenderer(font, _textures);
+
+        // The first image read pays for setting up the image decoder: before the first frame, not in it.
+        _textures.PrepareNext();
     }
 
     public void Draw(Runtime runtime)
     {
+        if (!_textures.Prepared)
+        {
+            _textures.PrepareNext();
+        }
+
         var list = runtime.UI.DrawList;
         for (var i = 0; i < list.Count; i++)
         {

@@ -15,11 +15,48 @@ public sealed class TextureCache : IDisposable
     private readonly Dictionary<int, Texture2D> _sheet = new();
     private readonly string _imagesRoot;
     private readonly Log _log;
+    private readonly List<string> _toPrepare = new();
 
     public TextureCache(string contentRoot, Log log)
     {
         _imagesRoot = Path.GetFullPath(Path.Combine(contentRoot, "images"));
         _log = log;
+        if (Directory.Exists(_imagesRoot))
+        {
+            foreach (var file in Directory.EnumerateFiles(_imagesRoot, "*.png", SearchOption.AllDirectories))
+            {
+                _toPrepare.Add(Path.GetRelativePath(_imagesRoot, file)[..^4].Replace(Path.DirectorySeparatorChar, '/'));
+            }
+
+            _toPrepare.Sort(StringComparer.Ordinal);
+        }
+    }
+
+    /// <summary>Whether every image of the folder is loaded.</summary>
+    public bool Prepared => _toPrepare.Count == 0;
+
+    /// <summary>
+    /// Loads the next image of the folder not loaded yet, so the interface's first screens find
+    /// them ready instead of loading them in the frame that first shows them. One per call.
+    /// </summary>
+    public void PrepareNext()
+    {
+        if (_toPrepare.Count == 0)
+        {
+            return;
+        }
+
+        var name = _toPrepare[^1];
+        _toPrepare.RemoveAt(_toPrepare.Count - 1);
+        const string sheetPrefix = "sprites/";
+        if (name.StartsWith(sheetPrefix, StringComparison.Ordinal) && int.TryParse(name.AsSpan(sheetPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var index))
+        {
+            TryGetSheet(index, out _);
+        }
+        else
+        {
+            TryGet(name, out _);
+        }
     }
 
     /// <summary>The named sprite, or false when there is no such image (logged once).</summary>

@@ -37,6 +37,9 @@ public sealed class SceneManager
 
     public bool IsLoading => _current is not null || _queue.Count > 0;
 
+    /// <summary>The scene whose load took a step in the last loading pass, or null when none did.</summary>
+    public string? LastStepSceneName { get; private set; }
+
     public event Action<Scene, LoadSceneMode>? SceneLoaded;
 
     public event Action<Scene>? SceneUnloaded;
@@ -160,6 +163,7 @@ public sealed class SceneManager
     /// <summary>Runs once per frame: unloads, then one building step of the current load.</summary>
     internal void Process()
     {
+        LastStepSceneName = null;
         for (var i = 0; i < _unloadRequests.Count; i++)
         {
             var scene = GetSceneByName(_unloadRequests[i]);
@@ -186,6 +190,7 @@ public sealed class SceneManager
         }
 
         var op = _current;
+        LastStepSceneName = op.SceneName;
         var steps = op.Steps!;
         if (op.Progress < 0.9f)
         {

@@ -190,7 +190,8 @@ public class LocationSceneBuilderTests
 
         view.Init(controller.GetLocations(["testville"]));
         Assert.True(loadingUi.ActiveSelf);
-        for (var i = 0; i < 10 && loaded == 0; i++)
+        // The build spreads over frames by time, so a busy machine takes more of them.
+        for (var i = 0; i < 600 && loaded == 0; i++)
         {
             fixture.Runtime.Step(1.0 / 60.0);
         }

@@ -25,6 +25,18 @@ public static class LightBaker
     /// <summary>Bakes every lit, unbaked renderer under <paramref name="root"/> with the point lights under it.</summary>
     public static void Bake(SceneObject root, Color ambient, Vector3 sunDirection, Color sun)
     {
+        foreach (var _ in BakeSteps(root, ambient, sunDirection, sun, int.MaxValue))
+        {
+        }
+    }
+
+    /// <summary>
+    /// <see cref="Bake"/> in steps: pauses (yielding the share of the renderers done) each time the
+    /// meshes baked since the last pause reach <paramref name="vertexBudget"/> vertices, so a caller
+    /// can spread the work over frames. The lamps are gathered when the first step runs.
+    /// </summary>
+    public static IEnumerable<float> BakeSteps(SceneObject root, Color ambient, Vector3 sunDirection, Color sun, int vertexBudget)
+    {
         var lamps = new List<Lamp>();
         foreach (var light in root.GetComponentsInChildren<Light>(includeInactive: true))
         {
@@ -40,14 +52,23 @@ public static class LightBaker
 
         var sunDir = sunDirection.LengthSquared() > 1e-12f ? Vector3.Normalize(sunDirection) : -Vector3.UnitY;
         var bake = new Baking(lamps, new Vector3(ambient.R, ambient.G, ambient.B), sunDir, new Vector3(sun.R, sun.G, sun.B));
-        foreach (var r in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        var renderers = root.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        var done = 0;
+        for (var i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             if (r.Unlit || r.Mesh is null || r.Baked || r.Mesh.Vertices.Length == 0)
             {
                 continue;
             }
 
             r.Mesh = bake.Apply(r.Mesh, r.Transform.LocalToWorld);
+            done += r.Mesh.Vertices.Length;
+            if (done >= vertexBudget && i < renderers.Count - 1)
+            {
+                done = 0;
+                yield return (i + 1f) / renderers.Count;
+            }
         }
     }
 

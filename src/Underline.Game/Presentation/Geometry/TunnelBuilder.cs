@@ -35,37 +35,46 @@ public static class TunnelBuilder
     /// <summary>Builds the tubes from one distance along the line to another under <paramref name="parent"/>; returns the pieces made.</summary>
     public static int Build(SceneObject parent, TwinTrackLines lines, StationStyle style, float from, float to)
     {
-        var length = to - from;
-        if (length < 0.05f)
-        {
-            return 0;
-        }
-
-        var pieces = Math.Max(1, (int)MathF.Ceiling(length / PieceLength));
-        // Strait track: right of the line, which is -x on the track frames; its outer wall is on -x.
-        var straitRing = RingProfile(style, walkwaySide: 1);
-        var backRing = RingProfile(style, walkwaySide: -1);
+        var pieces = PieceCount(from, to);
         for (var p = 0; p < pieces; p++)
         {
-            var a = from + (length * p / pieces);
-            var b = from + (length * (p + 1) / pieces);
-            var piece = parent.CreateChild("Tunnel " + Math.Round(a).ToString(System.Globalization.CultureInfo.InvariantCulture));
-            var lamps = new MeshBuilder();
-            var strait = new ChunkedMesh();
-            Tube(piece, strait, lamps, lines.Strait, lines.S(a), lines.S(b), straitRing, style, -1f, 0);
-            Enclose(strait.Attach(piece, "TunnelShell"), lines.Strait, lines.S(a), lines.S(b), StraitBore);
-            var back = new ChunkedMesh();
-            Tube(piece, back, lamps, lines.Back, lines.B(a), lines.B(b), backRing, style, 1f, 1);
-            Enclose(back.Attach(piece, "TunnelShellBack"), lines.Back, lines.B(a), lines.B(b), BackBore);
-            if (lamps.VertexCount > 0)
-            {
-                var r = piece.CreateChild("TunnelLamps").AddComponent<MeshRenderer>();
-                r.Mesh = lamps.ToMesh("TunnelLamps");
-                r.Unlit = true;
-            }
+            BuildPiece(parent, lines, style, from, to, p);
         }
 
         return pieces;
+    }
+
+    /// <summary>How many pieces <see cref="Build"/> makes from one distance to another (0 when they nearly meet).</summary>
+    public static int PieceCount(float from, float to)
+    {
+        var length = to - from;
+        return length < 0.05f ? 0 : Math.Max(1, (int)MathF.Ceiling(length / PieceLength));
+    }
+
+    /// <summary>Piece <paramref name="p"/> of the <see cref="PieceCount"/> pieces from one distance to another.</summary>
+    public static void BuildPiece(SceneObject parent, TwinTrackLines lines, StationStyle style, float from, float to, int p)
+    {
+        var length = to - from;
+        var pieces = PieceCount(from, to);
+        // Strait track: right of the line, which is -x on the track frames; its outer wall is on -x.
+        var straitRing = RingProfile(style, walkwaySide: 1);
+        var backRing = RingProfile(style, walkwaySide: -1);
+        var a = from + (length * p / pieces);
+        var b = from + (length * (p + 1) / pieces);
+        var piece = parent.CreateChild("Tunnel " + Math.Round(a).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var lamps = new MeshBuilder();
+        var strait = new ChunkedMesh();
+        Tube(piece, strait, lamps, lines.Strait, lines.S(a), lines.S(b), straitRing, style, -1f, 0);
+        Enclose(strait.Attach(piece, "TunnelShell"), lines.Strait, lines.S(a), lines.S(b), StraitBore);
+        var back = new ChunkedMesh();
+        Tube(piece, back, lamps, lines.Back, lines.B(a), lines.B(b), backRing, style, 1f, 1);
+        Enclose(back.Attach(piece, "TunnelShellBack"), lines.Back, lines.B(a), lines.B(b), BackBore);
+        if (lamps.VertexCount > 0)
+        {
+            var r = piece.CreateChild("TunnelLamps").AddComponent<MeshRenderer>();
+            r.Mesh = lamps.ToMesh("TunnelLamps");
+            r.Unlit = true;
+        }
     }
 
     /// <summary>

@@ -15,16 +15,33 @@ public static class LocationGeometry
 {
     public const string RootName = "Geometry";
 
+    /// <summary>Most vertices one baking step lights before it lets a frame pass.</summary>
+    public const int BakeStepVertices = 15_000;
+
     /// <summary>Builds the geometry under <paramref name="location"/>; returns the geometry's root.</summary>
     public static SceneObject Build(SceneObject location, CityLayout layout, CityLine line)
     {
-        var lines = new LocationGeometryLines(layout, line);
         var root = location.CreateChild(RootName);
+        foreach (var _ in BuildSteps(location, root, layout, line))
+        {
+        }
+
+        return root;
+    }
+
+    /// <summary>
+    /// <see cref="Build"/> in steps under <paramref name="root"/> (a child of <paramref name="location"/>):
+    /// one hall, shed or piece of tunnel per step, then the baking in steps of about
+    /// <see cref="BakeStepVertices"/> vertices; yields the share done (0..1).
+    /// </summary>
+    public static IEnumerable<float> BuildSteps(SceneObject location, SceneObject root, CityLayout layout, CityLine line)
+    {
+        var lines = new LocationGeometryLines(layout, line);
         var lineStyle = LocationGeometryStyles.ForLine(layout);
         var stations = root.CreateChild("Halls");
         var tunnels = root.CreateChild("Tunnels");
 
-        var covered = new List<(float From, float To)>();
+        var covered = new List<(float From, float To)>(layout.Stations.Count);
         for (var i = 0; i < layout.Stations.Count; i++)
         {
             var station = layout.Stations[i];
@@ -41,15 +58,18 @@ public static class LocationGeometry
                 LocationGeometryStations.Build(stations, lines, station, style);
                 covered.Add(LocationGeometryStations.Extent(station));
             }
+
+            yield return 0.25f * (i + 1) / layout.Stations.Count;
         }
 
         // Tunnels from the start of the line to the first hall, between the halls, and on to the end.
+        var stretches = new List<(float From, float To)>(covered.Count + 1);
         var at = 0f;
         foreach (var (from, to) in covered)
         {
             if (from > at)
             {
-                TunnelBuilder.Build(tunnels, lines, lineStyle, at, from);
+                stretches.Add((at, from));
             }
 
             at = MathF.Max(at, to);
@@ -57,16 +77,31 @@ public static class LocationGeometry
 
         if (at < lines.Length)
         {
-            TunnelBuilder.Build(tunnels, lines, lineStyle, at, lines.Length);
+            stretches.Add((at, lines.Length));
+        }
+
+        for (var k = 0; k < stretches.Count; k++)
+        {
+            var (from, to) = stretches[k];
+            var pieces = TunnelBuilder.PieceCount(from, to);
+            for (var p = 0; p < pieces; p++)
+            {
+                TunnelBuilder.BuildPiece(tunnels, lines, lineStyle, from, to, p);
+                yield return 0.25f + (0.25f * (k + ((p + 1f) / pieces)) / stretches.Count);
+            }
         }
 
         var atmosphere = location.AddComponent<LocationGeometryAtmosphere>();
         LocationGeometryStyles.Atmosphere(lineStyle, out atmosphere.Ambient, out atmosphere.Fog, out atmosphere.FogDensity);
 
         // Underground: the ambient light and the lamps, no daylight. Everything here stands still, so it is lit once.
-        LightBaker.Bake(root, atmosphere.Ambient, -System.Numerics.Vector3.UnitY, Color.Black);
+        foreach (var done in LightBaker.BakeSteps(root, atmosphere.Ambient, -System.Numerics.Vector3.UnitY, Color.Black, BakeStepVertices))
+        {
+            yield return 0.5f + (0.5f * done);
+        }
+
         LocationPreviewCamera.Create(location, layout, lines);
-        return root;
+        yield return 1f;
     }
 
     /// <summary>The stretches of the line (distances along it) that halls and depot sheds cover, in line order.</summary>

@@ -45,23 +45,59 @@ public static class LocationSceneBuilder
     /// <summary>Builds the location under an existing root object (which gets the <see cref="LocationView"/>).</summary>
     public static LocationView Build(SceneObject root, CityLayout layout)
     {
+        foreach (var _ in BuildSteps(root, layout))
+        {
+        }
+
+        return root.GetComponent<LocationView>()!;
+    }
+
+    /// <summary>Builds the location into a scene as one root object, one piece per step (for a scene load).</summary>
+    public static IEnumerable<float> BuildSteps(Scene scene, CityLayout layout) => BuildSteps(scene.CreateObject(layout.LocationId), layout);
+
+    /// <summary>
+    /// <see cref="Build"/> in steps: the markers, then the geometry piece by piece (halls, tunnel pieces,
+    /// their baking), then the station cameras; yields the share done (0..1) between steps.
+    /// </summary>
+    public static IEnumerable<float> BuildSteps(SceneObject root, CityLayout layout)
+    {
         // Built inactive, so that in a running scene the location sees its stations when it is enabled.
         var wasActive = root.ActiveSelf;
         root.SetActive(false);
-        var location = BuildInactive(root, layout);
+        var line = new CityLine(layout);
+        var rails = new List<StationCameraRail>();
+        BuildMarkers(root, layout, line, rails);
+        yield return 0.05f;
+
+        var geometry = root.CreateChild(LocationGeometry.RootName);
+        foreach (var done in LocationGeometry.BuildSteps(root, geometry, layout, line))
+        {
+            yield return 0.05f + (0.85f * done);
+        }
+
+        // Station cameras go where the hall leaves them a clear view of the train, one station's worth per step.
+        var sights = new SightLines(geometry);
+        var doors = new List<Vector3>();
+        for (var i = 0; i < rails.Count; i++)
+        {
+            StationCameraPlacer.Place(line, sights, rails[i], doors);
+            if (i % 2 == 1 && i < rails.Count - 1)
+            {
+                yield return 0.9f + (0.1f * (i + 1) / rails.Count);
+            }
+        }
+
         root.SetActive(wasActive);
-        return location;
+        yield return 1f;
     }
 
-    private static LocationView BuildInactive(SceneObject root, CityLayout layout)
+    private static void BuildMarkers(SceneObject root, CityLayout layout, CityLine line, List<StationCameraRail> rails)
     {
-        var line = new CityLine(layout);
         var location = root.AddComponent<LocationView>();
         location.Id = layout.LocationId;
 
         var boundaries = new Dictionary<string, (BaseStationView View, float Start, float End, string Name)>(StringComparer.Ordinal);
         var stationsRoot = root.CreateChild("Stations");
-        var rails = new List<StationCameraRail>();
         foreach (var station in layout.Stations)
         {
             var view = BuildStation(stationsRoot, layout, line, station, location, rails);
@@ -82,12 +118,6 @@ public static class LocationSceneBuilder
             view.BoundaryBaseStationViews = [from.View, to.View];
             BuildTubes(pathObject, layout, line, samples, from.End, to.Start);
         }
-
-        var geometry = LocationGeometry.Build(root, layout, line);
-
-        // Station cameras go where the hall leaves them a clear view of the train.
-        StationCameraPlacer.PlaceAll(line, new SightLines(geometry), rails);
-        return location;
     }
 
     private static RealStationView BuildStation(SceneObject parent, CityLayout layout, CityLine line, StationLayout station, LocationView location, List<StationCameraRail> rails)

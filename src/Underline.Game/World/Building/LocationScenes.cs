@@ -59,7 +59,7 @@ public static class LocationScenes
             }
 
             var captured = layout;
-            runtime.Scenes.Register(sceneName, scene => { LocationSceneBuilder.Build(scene, captured); });
+            runtime.Scenes.Register(sceneName, scene => StepBudget.Within(LocationSceneBuilder.BuildSteps(scene, captured), StepBudget.FrameMilliseconds));
             names.Add(sceneName);
         }
 

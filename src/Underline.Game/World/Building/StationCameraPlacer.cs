@@ -47,7 +47,8 @@ public static class StationCameraPlacer
         }
     }
 
-    private static void Place(CityLine line, SightLines sights, StationCameraRail rail, List<Vector3> doors)
+    /// <summary>Places one rail's camera; <paramref name="doors"/> is scratch room for its door points.</summary>
+    public static void Place(CityLine line, SightLines sights, StationCameraRail rail, List<Vector3> doors)
     {
         DoorPoints(line, rail, doors);
         var dir = rail.Forward ? 1f : -1f;
