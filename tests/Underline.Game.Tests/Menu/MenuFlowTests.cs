@@ -207,8 +207,10 @@ public class MenuFlowTests
         Assert.True(m.IsShown("RoutePage"));
         Assert.Same(m.Route("rs_park_line"), m.View.RouteListView!.GetSelectedRoute());
         Assert.Contains("<sprite=0>777", m.View.ResourcesPanelView!.AllText!.Content);
+        Assert.False(m.IsShown("MenuTitle"), "the title stands under the route page's back button");
         m.Click("RouteBackButton");
         Assert.True(m.IsShown("CityPage"));
+        Assert.True(m.IsShown("MenuTitle"));
     }
 
     [Fact]

@@ -85,6 +85,9 @@ public static class MainMenuUIBuilder
         view.CityListView = CityPageBuilder.Build(pages);
         var (routes, back) = RoutePageBuilder.Build(pages);
         view.RouteListView = routes;
+
+        // The route page's list and back button reach into the corner of the title: it steps aside.
+        routes.SceneObject.AddComponent<HideWhileShown>().Targets = [title.SceneObject, subtitle.SceneObject];
         var routePage = routes.SceneObject.AddComponent<MenuWindow>();
         routePage.IsPage = true;
         routePage.Layer = 0;
