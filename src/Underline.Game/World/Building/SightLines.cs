@@ -11,9 +11,7 @@ namespace Underline.Game.World.Building;
 /// </summary>
 public sealed class SightLines
 {
-    private const float Epsilon = 1e-6f;
-
-    private readonly List<Piece> _pieces = new();
+    private readonly List<SightPiece> _pieces = new();
 
     /// <summary>Every mesh under <paramref name="root"/>, inactive ones included, in world space.</summary>
     public SightLines(SceneObject root)
@@ -29,7 +27,7 @@ public sealed class SightLines
             var toWorld = renderer.Transform.LocalToWorld;
             Matrix4x4.Invert(toWorld, out var toLocal);
             WorldBounds(mesh, toWorld, out var min, out var max);
-            _pieces.Add(new Piece(mesh, toLocal, min, max));
+            _pieces.Add(new SightPiece(mesh, toLocal, min, max));
         }
     }
 
@@ -51,7 +49,7 @@ public sealed class SightLines
 
             var a = Vector3.Transform(from, piece.ToLocal);
             var b = Vector3.Transform(to, piece.ToLocal);
-            if (Crosses(piece.Mesh, a, b - a))
+            if (piece.Crosses(a, b - a))
             {
                 return false;
             }
@@ -72,59 +70,6 @@ public sealed class SightLines
         return clear;
     }
 
-    private static bool Crosses(Mesh mesh, Vector3 origin, Vector3 direction)
-    {
-        var v = mesh.Vertices;
-        var idx = mesh.Indices;
-        var segMin = Vector3.Min(origin, origin + direction);
-        var segMax = Vector3.Max(origin, origin + direction);
-        for (var i = 0; i + 2 < idx.Length; i += 3)
-        {
-            var p0 = v[idx[i]];
-            var p1 = v[idx[i + 1]];
-            var p2 = v[idx[i + 2]];
-            var triMin = Vector3.Min(p0, Vector3.Min(p1, p2));
-            var triMax = Vector3.Max(p0, Vector3.Max(p1, p2));
-            if (triMax.X < segMin.X || triMin.X > segMax.X || triMax.Y < segMin.Y || triMin.Y > segMax.Y || triMax.Z < segMin.Z || triMin.Z > segMax.Z)
-            {
-                continue;
-            }
-
-            // Möller–Trumbore: the segment's parameter t must fall strictly inside (0, 1).
-            var e1 = p1 - p0;
-            var e2 = p2 - p0;
-            var h = Vector3.Cross(direction, e2);
-            var det = Vector3.Dot(e1, h);
-            if (MathF.Abs(det) < Epsilon)
-            {
-                continue;
-            }
-
-            var inv = 1f / det;
-            var s = origin - p0;
-            var u = inv * Vector3.Dot(s, h);
-            if (u < 0f || u > 1f)
-            {
-                continue;
-            }
-
-            var q = Vector3.Cross(s, e1);
-            var w = inv * Vector3.Dot(direction, q);
-            if (w < 0f || u + w > 1f)
-            {
-                continue;
-            }
-
-            var t = inv * Vector3.Dot(e2, q);
-            if (t > 1e-4f && t < 1f - 1e-4f)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
     private static void WorldBounds(Mesh mesh, Matrix4x4 toWorld, out Vector3 min, out Vector3 max)
     {
         min = new Vector3(float.PositiveInfinity);
@@ -139,6 +84,4 @@ public sealed class SightLines
             max = Vector3.Max(max, w);
         }
     }
-
-    private readonly record struct Piece(Mesh Mesh, Matrix4x4 ToLocal, Vector3 Min, Vector3 Max);
 }
