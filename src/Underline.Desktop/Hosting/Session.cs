@@ -84,6 +84,9 @@ public sealed class Session : IDisposable
             AudioBackend = audio,
         });
         runtime.Screen.SetSize(options.Width, options.Height);
+
+        // A headless run draws nothing, so the locations need not bake their lamps into the meshes.
+        runtime.Rendering.PrecomputeStaticLight = !options.Headless;
         var session = new Session(runtime, contentRoot, audio);
         exitCode = 0;
         switch (options.BenchScene)

@@ -10,6 +10,12 @@ public sealed class RenderWorld
 
     public RenderSettings Settings { get; } = new();
 
+    /// <summary>
+    /// Whether static light may be worked out ahead into meshes for drawing (true by default). A host
+    /// that never draws (tests, headless runs, tools) turns it off and saves the work.
+    /// </summary>
+    public bool PrecomputeStaticLight { get; set; } = true;
+
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
 
     public IReadOnlyList<Light> Lights => _lights;

@@ -21,4 +21,23 @@ public class GameLocationSceneTests
         Assert.Equal(13, location.stations.Length);
         Assert.DoesNotContain(game.Memory.Entries, e => e.Level == Underline.Engine.Logging.LogLevel.Error);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_location_bakes_its_lamps_only_for_a_host_that_draws(bool draws)
+    {
+        using var game = new GameHarness();
+        game.Runtime.Rendering.PrecomputeStaticLight = draws;
+        game.StepUntilScene("MainMenu");
+        game.Runtime.Scenes.LoadScene("Riverside", LoadSceneMode.Additive);
+        Assert.True(game.Host.StepUntil(() => game.Runtime.Scenes.GetSceneByName("Riverside") is not null, 600));
+
+        var lamps = game.Runtime.Scenes.GetSceneByName("Riverside")!.RootObjects
+            .SelectMany(r => r.GetComponentsInChildren<Underline.Engine.Rendering.Light>(includeInactive: true))
+            .Where(l => l.Type == Underline.Engine.Rendering.LightType.Point)
+            .ToList();
+        Assert.NotEmpty(lamps);
+        Assert.All(lamps, l => Assert.Equal(draws, l.Baked));
+    }
 }

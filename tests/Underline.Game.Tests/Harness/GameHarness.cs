@@ -27,6 +27,8 @@ public sealed class GameHarness : IDisposable
             Clock = Clock,
             AudioBackend = Audio,
         });
+        // Nothing draws here: the location builds skip baking their lamps into the meshes.
+        Runtime.Rendering.PrecomputeStaticLight = false;
         Host = new HeadlessHost(Runtime, 1.0 / 60.0);
         if (start)
         {

@@ -94,10 +94,14 @@ public static class LocationGeometry
         var atmosphere = location.AddComponent<LocationGeometryAtmosphere>();
         LocationGeometryStyles.Atmosphere(lineStyle, out atmosphere.Ambient, out atmosphere.Fog, out atmosphere.FogDensity);
 
-        // Underground: the ambient light and the lamps, no daylight. Everything here stands still, so it is lit once.
-        foreach (var done in LightBaker.BakeSteps(root, atmosphere.Ambient, -System.Numerics.Vector3.UnitY, Color.Black, BakeStepVertices))
+        // Underground: the ambient light and the lamps, no daylight. Everything here stands still, so it
+        // is lit once, when something will draw it.
+        if (location.Runtime?.Rendering.PrecomputeStaticLight ?? true)
         {
-            yield return 0.5f + (0.5f * done);
+            foreach (var done in LightBaker.BakeSteps(root, atmosphere.Ambient, -System.Numerics.Vector3.UnitY, Color.Black, BakeStepVertices))
+            {
+                yield return 0.5f + (0.5f * done);
+            }
         }
 
         LocationPreviewCamera.Create(location, layout, lines);

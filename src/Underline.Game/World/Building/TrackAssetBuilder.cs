@@ -36,6 +36,9 @@ public static class TrackAssetBuilder
         log.AddSink(memory);
         using var runtime = new Runtime(new RuntimeOptions { Log = log, RandomSeed = Seed });
 
+        // The track data comes from the markers; the scenes are never drawn, so their lamps are not baked.
+        runtime.Rendering.PrecomputeStaticLight = false;
+
         var errors = new List<string>();
         var sceneNames = LocationScenes.Register(runtime, locations, layouts, log);
         if (sceneNames.Count != layouts.Count)
