@@ -28,6 +28,10 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private int _queryStamp;
     private bool _gridDirty;
 
+    // Reused every step; sized so that a crowded spot does not make them grow mid-game.
+    private readonly List<BoxCollider> _nearMover = new(256);
+    private readonly List<BoxCollider> _nearQuery = new(256);
+
     internal PhysicsWorld(Log log)
     {
         _log = log;
@@ -52,33 +56,10 @@ public sealed class PhysicsWorld : IFixedStepSystem
             var half = box.AabbHalfExtents;
             var min = box.Center - half;
             var max = box.Center + half;
-            _queryStamp++;
-            var c0 = Cell(min);
-            var c1 = Cell(max);
-            for (var x = c0.Item1; x <= c1.Item1; x++)
+            CollectStaticsNear(min, max, _nearMover);
+            for (var k = 0; k < _nearMover.Count; k++)
             {
-                for (var y = c0.Item2; y <= c1.Item2; y++)
-                {
-                    for (var z = c0.Item3; z <= c1.Item3; z++)
-                    {
-                        if (!_grid.TryGetValue((x, y, z), out var cell))
-                        {
-                            continue;
-                        }
-
-                        for (var k = 0; k < cell.Count; k++)
-                        {
-                            var other = cell[k];
-                            if (other.QueryStamp == _queryStamp)
-                            {
-                                continue;
-                            }
-
-                            other.QueryStamp = _queryStamp;
-                            Test(mover, box, other);
-                        }
-                    }
-                }
+                Test(mover, box, _nearMover[k]);
             }
 
             for (var j = i + 1; j < _movers.Count; j++)
@@ -149,6 +130,28 @@ public sealed class PhysicsWorld : IFixedStepSystem
             RebuildGrid();
         }
 
+        CollectStaticsNear(min, max, _nearQuery);
+        for (var k = 0; k < _nearQuery.Count; k++)
+        {
+            AddIfSolidNear(_nearQuery[k], min, max, results, except);
+        }
+
+        for (var i = 0; i < _movers.Count; i++)
+        {
+            AddIfSolidNear(_movers[i], min, max, results, except);
+        }
+
+        for (var i = 0; i < _solidMovers.Count; i++)
+        {
+            AddIfSolidNear(_solidMovers[i], min, max, results, except);
+        }
+    }
+
+    // The static colliders filed in the grid cells that the box from min to max covers, each once.
+    // Callers gather first and act after, so a trigger call made while they act may query again.
+    private void CollectStaticsNear(Vector3 min, Vector3 max, List<BoxCollider> into)
+    {
+        into.Clear();
         _queryStamp++;
         var c0 = Cell(min);
         var c1 = Cell(max);
@@ -166,26 +169,14 @@ public sealed class PhysicsWorld : IFixedStepSystem
                     for (var k = 0; k < cell.Count; k++)
                     {
                         var other = cell[k];
-                        if (other.QueryStamp == _queryStamp)
+                        if (other.QueryStamp != _queryStamp)
                         {
-                            continue;
+                            other.QueryStamp = _queryStamp;
+                            into.Add(other);
                         }
-
-                        other.QueryStamp = _queryStamp;
-                        AddIfSolidNear(other, min, max, results, except);
                     }
                 }
             }
-        }
-
-        for (var i = 0; i < _movers.Count; i++)
-        {
-            AddIfSolidNear(_movers[i], min, max, results, except);
-        }
-
-        for (var i = 0; i < _solidMovers.Count; i++)
-        {
-            AddIfSolidNear(_solidMovers[i], min, max, results, except);
         }
     }
 
