@@ -109,7 +109,7 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld, ILo
         {
             _sightsOf = location;
             var geometry = location.SceneObject.FindChild(LocationGeometry.RootName);
-            _sights = geometry is null ? null : new SightLines(geometry);
+            _sights = location.Sights ?? (geometry is null ? null : new SightLines(geometry));
         }
 
         return _sights?.IsClear(from, to) ?? true;

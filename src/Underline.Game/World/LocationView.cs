@@ -8,6 +8,9 @@ namespace Underline.Game.World;
 /// <summary>The root of a location scene: its id and every station under it.</summary>
 public sealed class LocationView : Component
 {
+    /// <summary>Line-of-sight queries against the built geometry, kept from the build for the cameras that need them later.</summary>
+    [NotCopied] public Building.SightLines? Sights;
+
     /// <summary>The location id, as in the location registry.</summary>
     public string Id = "";
 

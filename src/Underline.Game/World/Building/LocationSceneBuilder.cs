@@ -77,6 +77,7 @@ public static class LocationSceneBuilder
 
         // Station cameras go where the hall leaves them a clear view of the train, one station's worth per step.
         var sights = new SightLines(geometry);
+        root.GetComponent<LocationView>()!.Sights = sights;
         var doors = new List<Vector3>();
         for (var i = 0; i < rails.Count; i++)
         {
