@@ -53,6 +53,7 @@ public static class DevScenes
         builders[GaragePlainTrainScene.SceneName] = GaragePlainTrainScene.Build;
         builders[GarageInspectorDemo.SceneName] = scene => GarageInspectorDemo.Build(scene, inside: false);
         builders[GarageInspectorDemo.InsideSceneName] = scene => GarageInspectorDemo.Build(scene, inside: true);
+        builders[GarageInspectorDemo.LockedSceneName] = scene => GarageInspectorDemo.Build(scene, inside: false, unbought: true);
         builders[AdsTestSceneBuilder.SceneName] = AdsTestSceneBuilder.Build;
         builders[RouteEndTestSceneBuilder.SceneName] = scene => RouteEndTestSceneBuilder.Build(scene, RouteEndDemo.Window.Complete);
         builders[RouteEndTestSceneBuilder.SceneName + "Mission"] = scene => RouteEndTestSceneBuilder.Build(scene, RouteEndDemo.Window.Mission);

@@ -8,22 +8,28 @@ namespace Underline.Game.Scenes.Dev;
 
 /// <summary>
 /// The garage in inspector mode for screenshots: the figure on the inspection platform by the head
-/// carriage's open doors ("GarageInspector"), or inside the head carriage ("GarageInspectorInside").
+/// carriage's open doors ("GarageInspector"), inside the head carriage ("GarageInspectorInside"), or by a
+/// train that is not bought, under the lock notice ("GarageInspectorLocked").
 /// </summary>
 public sealed class GarageInspectorDemo : Component
 {
     public const string SceneName = "GarageInspector";
     public const string InsideSceneName = "GarageInspectorInside";
+    public const string LockedSceneName = "GarageInspectorLocked";
 
     public TrainsChangerView? Garage;
     public bool Inside;
 
+    /// <summary>The first train not bought is put on show before the mode is switched on.</summary>
+    public bool Unbought;
+
     private int _frames;
 
-    public static void Build(Scene scene, bool inside)
+    public static void Build(Scene scene, bool inside, bool unbought = false)
     {
         var demo = scene.CreateObject("GarageInspectorDemo").AddComponent<GarageInspectorDemo>();
         demo.Inside = inside;
+        demo.Unbought = unbought;
         foreach (var _ in TrainsChangerSceneBuilder.Build(scene, garage => demo.Garage = garage))
         {
         }
@@ -38,6 +44,18 @@ public sealed class GarageInspectorDemo : Component
         }
 
         _frames++;
+        if (_frames == 1 && Unbought)
+        {
+            var trains = Controllers.MainController.TrainsController.Trains;
+            var index = trains.FindIndex(t => !t.IsBought);
+            if (index >= 0)
+            {
+                garage.ShowTrain(index, -1);
+            }
+
+            return;
+        }
+
         if (_frames == 2)
         {
             garage.OnPlayerMode(true);

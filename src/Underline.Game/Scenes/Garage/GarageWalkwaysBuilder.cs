@@ -72,6 +72,15 @@ public static class GarageWalkwaysBuilder
         var edge = inner + (side * 0.2f);
         MeshKit.AddBoxMinMax(mesh, new Vector3(MathF.Min(edge, inner), DeckY, deckRear), new Vector3(MathF.Max(edge, inner), DeckY + 0.005f, deckFront), st.SafetyLine);
 
+        // The deck's end by the train's nose: a hazard band on its face and a rail across it.
+        MeshKit.AddBoxMinMax(mesh, new Vector3(xMin, DeckY - 0.14f, deckFront), new Vector3(xMax, DeckY, deckFront + 0.01f), st.SafetyLine);
+        var endRailTo = inner + (side * 0.15f);
+        var (endMin, endMax) = (MathF.Min(outer, endRailTo), MathF.Max(outer, endRailTo));
+        Box(holder, "EndRailing", "Untagged", new Vector3(endMin, DeckY, deckFront - 0.08f), new Vector3(endMax, DeckY + RailHeight, deckFront));
+        MeshKit.AddBoxMinMax(mesh, new Vector3(endMin, DeckY + RailHeight - 0.06f, deckFront - 0.08f), new Vector3(endMax, DeckY + RailHeight, deckFront), st.Accent.Scaled(0.9f));
+        MeshKit.AddBoxMinMax(mesh, new Vector3(endMin, DeckY + (RailHeight * 0.5f) - 0.03f, deckFront - 0.08f), new Vector3(endMax, DeckY + (RailHeight * 0.5f) + 0.03f, deckFront), st.Accent.Scaled(0.9f));
+        MeshKit.AddBoxMinMax(mesh, new Vector3(MathF.Min(endRailTo, endRailTo - (side * 0.08f)), DeckY, deckFront - 0.08f), new Vector3(MathF.Max(endRailTo, endRailTo - (side * 0.08f)), DeckY + RailHeight, deckFront), st.Accent.Scaled(0.9f));
+
         var rise = DeckY / Steps;
         var stepInner = inner + (side * 0.3f);
         var stepMin = MathF.Min(outer, stepInner);
