@@ -28,6 +28,8 @@ public sealed class GarageInspectorTests
         Assert.True(g.IsShown("Player"));
         Assert.True(g.IsShown("PlayerUI"));
         Assert.False(g.IsShown("TrainUI"));
+        // The figure's camera (behind it) takes over from the track camera, and hands back.
+        Assert.Equal("PlayerCamBehind", g.Game.Runtime.Cameras.Live?.Name);
         var report = Assert.Single(g.Events, e => e.Name == "inspector_mode");
         Assert.Equal("rs_express", report.Data["train"]);
 
@@ -37,6 +39,7 @@ public sealed class GarageInspectorTests
         Assert.False(g.View.PlayerMode);
         Assert.False(g.IsShown("Player"));
         Assert.True(g.IsShown("TrainUI"));
+        Assert.Equal("PathCamera1", g.Game.Runtime.Cameras.Live?.Name);
         g.View.OnPlayerMode(true);
         g.Game.Host.Step(2);
         Assert.Equal(train.CarriagesCount, g.Location.carriages.Count);
