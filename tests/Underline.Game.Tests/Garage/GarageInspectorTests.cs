@@ -116,6 +116,24 @@ public sealed class GarageInspectorTests
         Assert.True(Vector3.Distance(start, g.FigurePosition) < 0.05f, "not back at the start: " + g.FigurePosition);
     }
 
+    [Fact]
+    public void Walking_in_the_depot_allocates_nothing_per_frame()
+    {
+        using var g = new GarageGame();
+        g.View.OnPlayerMode(true);
+        g.Game.Host.Step(5);
+        g.Game.Host.Hold(Underline.Engine.Input.Key.W);
+        g.Game.Host.Step(30);
+        var from = g.FigurePosition;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        g.Game.Host.Step(100);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        g.Game.Host.Release(Underline.Engine.Input.Key.W);
+
+        Assert.True(g.FigurePosition.Z > from.Z + 2f, "the figure did not walk: " + g.FigurePosition);
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData(false, false, true)]
     [InlineData(false, true, false)]
