@@ -1,4 +1,5 @@
 using Underline.Engine.Core;
+using Underline.Engine.Input;
 using Underline.Game.Carriages;
 using Underline.Game.Controllers;
 using Underline.Game.Enums;
@@ -75,5 +76,69 @@ public sealed class GarageGame : IDisposable
         return "";
     }
 
+    /// <summary>Where the inspector's figure stands (its feet).</summary>
+    public System.Numerics.Vector3 FigurePosition => View.Player!.character!.Transform.Position;
+
+    /// <summary>How many times the game asked for the clip to be played.</summary>
+    public int Plays(string clip) => Game.Audio.Plays.Count(p => p.Clip == clip);
+
+    /// <summary>
+    /// Holds the walking keys that take the figure towards <paramref name="target"/> (on the ground plane, as
+    /// seen from its camera) until <paramref name="until"/> holds or the frames run out.
+    /// </summary>
+    public bool WalkTowards(Func<System.Numerics.Vector3> target, Func<bool> until, int maxFrames)
+    {
+        var camera = View.Player!.movement!.mainCam!;
+        for (var frame = 0; frame < maxFrames; frame++)
+        {
+            if (until())
+            {
+                ReleaseWalkKeys();
+                return true;
+            }
+
+            var to = target() - FigurePosition;
+            var forward = Flat(camera.Forward);
+            var right = Flat(camera.Right);
+            var f = (to.X * forward.X) + (to.Z * forward.Z);
+            var r = (to.X * right.X) + (to.Z * right.Z);
+            var length = MathF.Max(MathF.Sqrt((f * f) + (r * r)), 1e-4f);
+            Set(Key.W, f / length > 0.35f);
+            Set(Key.S, f / length < -0.35f);
+            Set(Key.D, r / length > 0.35f);
+            Set(Key.A, r / length < -0.35f);
+            Game.Host.Step();
+        }
+
+        ReleaseWalkKeys();
+        return until();
+    }
+
     public void Dispose() => Game.Dispose();
+
+    private void ReleaseWalkKeys()
+    {
+        foreach (var key in new[] { Key.W, Key.A, Key.S, Key.D })
+        {
+            Game.Host.Release(key);
+        }
+    }
+
+    private void Set(Key key, bool held)
+    {
+        if (held)
+        {
+            Game.Host.Hold(key);
+        }
+        else
+        {
+            Game.Host.Release(key);
+        }
+    }
+
+    private static System.Numerics.Vector3 Flat(System.Numerics.Vector3 v)
+    {
+        var flat = new System.Numerics.Vector3(v.X, 0f, v.Z);
+        return flat.LengthSquared() > 1e-8f ? System.Numerics.Vector3.Normalize(flat) : System.Numerics.Vector3.Zero;
+    }
 }

@@ -51,6 +51,9 @@ public static class DevScenes
         builders[FigureGalleryScene.SceneName] = FigureGalleryScene.Build;
         builders[GarageTourScene.SceneName] = GarageTourScene.Build;
         builders[GaragePlainTrainScene.SceneName] = GaragePlainTrainScene.Build;
+        builders[GarageInspectorDemo.SceneName] = scene => GarageInspectorDemo.Build(scene, inside: false);
+        builders[GarageInspectorDemo.InsideSceneName] = scene => GarageInspectorDemo.Build(scene, inside: true);
+        builders[GarageInspectorDemo.LockedSceneName] = scene => GarageInspectorDemo.Build(scene, inside: false, unbought: true);
         builders[AdsTestSceneBuilder.SceneName] = AdsTestSceneBuilder.Build;
         builders[RouteEndTestSceneBuilder.SceneName] = scene => RouteEndTestSceneBuilder.Build(scene, RouteEndDemo.Window.Complete);
         builders[RouteEndTestSceneBuilder.SceneName + "Mission"] = scene => RouteEndTestSceneBuilder.Build(scene, RouteEndDemo.Window.Mission);

@@ -37,7 +37,7 @@ public static class GarageUIBuilder
         garage.ChangingTrainView = Arrows(trainUi, garage);
         garage.ResourcesPanelView = Balances(canvas);
         Shop(canvas, garage);
-        Inspector(trainUi, garage);
+        Experimental(trainUi, garage);
         canvas.AddComponent<ButtonHotkeys>();
 
         var notices = NoticesUIBuilder.BuildAll(scene, NoticesUIBuilder.Canvas(scene));
@@ -92,19 +92,11 @@ public static class GarageUIBuilder
         garage.ExclamationPoint = mark.SceneObject;
     }
 
-    /// <summary>
-    /// The developer-mode corner with the inspector-mode switch. The switch stays hidden until the walking
-    /// figure can enter the train; the lock says an unbought train cannot be inspected.
-    /// </summary>
-    private static void Inspector(SceneObject parent, TrainsChangerView garage)
+    /// <summary>The developer-mode corner (empty for now: the inspector's switch is for everyone).</summary>
+    private static void Experimental(SceneObject parent, TrainsChangerView garage)
     {
         var features = UIFactory.Group(parent, "ExperimentalFeatures");
-        var toggle = UIFactory.Button(features, "InspectorToggle", "INSPECT", new Vector2(0f, 0f), new Vector2(36, 190), new Vector2(220, 64));
-        toggle.SceneObject.SetActive(false);
         features.SetActive(false);
         garage.ExperimentalFeatures = features;
-        var inspectionLock = UIFactory.Label(parent, "TrainInspectionLock", "BUY THE TRAIN TO INSPECT IT", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 60), 36, UIFactory.TextColor);
-        inspectionLock.SceneObject.SetActive(false);
-        garage.TrainInspectionLock = inspectionLock.SceneObject;
     }
 }

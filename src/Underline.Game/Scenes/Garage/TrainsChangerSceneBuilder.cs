@@ -31,7 +31,21 @@ public static class TrainsChangerSceneBuilder
         }
 
         var garage = GarageUIBuilder.Build(scene, location);
+        GarageInspectorBuilder.Build(scene, garage, Root(scene, "Depot"), Root(scene, "MainCamera").Transform);
         built?.Invoke(garage);
         yield return 0.9f;
+    }
+
+    private static Underline.Engine.Core.SceneObject Root(Scene scene, string name)
+    {
+        foreach (var root in scene.RootObjects)
+        {
+            if (root.Name == name)
+            {
+                return root;
+            }
+        }
+
+        throw new InvalidOperationException("The garage hall has no " + name);
     }
 }

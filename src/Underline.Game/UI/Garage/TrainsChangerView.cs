@@ -30,8 +30,8 @@ public sealed class TrainsChangerView : Component
     public TrainLocationView? TrainLocationView;
     public UpdatingTrainView? UpdatingTrainView;
 
-    /// <summary>The walking figure of inspector mode (not in the garage yet).</summary>
-    public SceneObject? Player;
+    /// <summary>The walking figure of inspector mode: shown exactly while the mode is on.</summary>
+    public PlayerController? Player;
 
     public SceneObject? PlayerUI;
     public SceneObject? TrainUI;
@@ -220,14 +220,30 @@ public sealed class TrainsChangerView : Component
         Runtime.Scenes.LoadSceneAsync(MainMenuSceneName, LoadSceneMode.Single);
     }
 
-    /// <summary>Inspector mode: the rest of the train is placed and the walking figure takes over.</summary>
+    /// <summary>
+    /// Inspector mode: the rest of the train is placed and the walking figure takes over, starting beside the
+    /// train; back in the garage the head carriage's doors close behind it.
+    /// </summary>
     public void OnPlayerMode(bool mode)
     {
         PlayerMode = mode;
+        if (Player?.character is { } character && !ReferenceEquals(character.Transform.Parent, Player.Transform))
+        {
+            // Off the carriage it may stand in: the carriages are replaced when another train comes on show.
+            character.SceneObject.SetParent(Player.SceneObject, worldPositionStays: true);
+        }
+
         UpdateUI();
         if (mode)
         {
             TrainLocationView?.HandleMissingCars();
+            if (Player is not null)
+            {
+                Player.SceneObject.SetActive(true);
+                Player.EnsureState();
+                Player.TeleportToInitialPosition();
+            }
+
             (ReportEvent ?? GameAnalytics.OnEvent)("inspector_mode", new Dictionary<string, object> { ["train"] = GetCurrentTrain().TrainId });
         }
         else
@@ -235,13 +251,13 @@ public sealed class TrainsChangerView : Component
             if (TrainLocationView?.HeadCarriage is { IsDoorsOpen: true } head)
             {
                 head.HandleDoors(false, false);
-                PlayInterfaceSound("TrainDoorsDepotClose");
+                PlayInterfaceSound(TrainDoorsTrigger.CloseSound);
             }
 
             MainController.Instance?.ShowAdsCooldownInterstitial("i_inspector", MainController.GeneralSettingsController.GeneralSettings.InspectorAdChance);
         }
 
-        Player?.SetActive(PlayerMode);
+        Player?.SceneObject.SetActive(PlayerMode);
     }
 
     public void PlayInterfaceSound(string name, float volume = 1f) => InterfaceSound?.Invoke(name, volume);
