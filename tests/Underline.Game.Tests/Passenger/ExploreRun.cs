@@ -23,6 +23,14 @@ public sealed class ExploreRun : IDisposable
         Game.Host.Step(2);
     }
 
+    private ExploreRun(GameHarness game)
+    {
+        Game = game;
+        Assert.True(Game.Host.StepUntil(() => WorldController.Instance?.IsRunning == true, 3000), "the world never started");
+        World = WorldController.Instance!;
+        Game.Host.Step(2);
+    }
+
     public GameHarness Game { get; }
 
     public WorldController World { get; }
@@ -36,6 +44,14 @@ public sealed class ExploreRun : IDisposable
     public TrainController OwnWayTrain => World.TrainDispatcher!.trains[(int)RouteWay.Strait]!;
 
     public static ExploreRun Start(string routeName) => new(routeName);
+
+    /// <summary>The game started from a command line (such as `--route px_riverside_walk --exit-on-route-end`).</summary>
+    public static ExploreRun Launch(params string[] args)
+    {
+        var game = new GameHarness(start: false);
+        Assert.Null(GameBootstrap.Start(game.Runtime, args, RepoPaths.Content));
+        return new ExploreRun(game);
+    }
 
     /// <summary>
     /// Holds the walking keys that take the figure towards <paramref name="target"/> (on the ground
