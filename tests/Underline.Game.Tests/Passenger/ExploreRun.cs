@@ -12,9 +12,9 @@ public sealed class ExploreRun : IDisposable
 {
     private static readonly Key[] WalkKeys = [Key.W, Key.A, Key.S, Key.D];
 
-    private ExploreRun(string routeName)
+    private ExploreRun(string routeName, string? dataDir)
     {
-        Game = new GameHarness();
+        Game = new GameHarness(dataDir);
         Game.StepUntilScene("MainMenu");
         var route = MainController.TasksController.Routes.Find(r => r.Name == routeName) ?? throw new ArgumentException("no route " + routeName);
         Game.Main.LoadWorld(new WorldLoadingSettings { Route = route, Train = MainController.TrainsController.CurrentTrain, IsPassengerMode = route.IsPlayerModeByDefault });
@@ -43,7 +43,8 @@ public sealed class ExploreRun : IDisposable
 
     public TrainController OwnWayTrain => World.TrainDispatcher!.trains[(int)RouteWay.Strait]!;
 
-    public static ExploreRun Start(string routeName) => new(routeName);
+    /// <summary>The route started from the menu, in a fresh data folder or in <paramref name="dataDir"/> (which the run deletes when done).</summary>
+    public static ExploreRun Start(string routeName, string? dataDir = null) => new(routeName, dataDir);
 
     /// <summary>The game started from a command line (such as `--route px_riverside_walk --exit-on-route-end`).</summary>
     public static ExploreRun Launch(params string[] args)
