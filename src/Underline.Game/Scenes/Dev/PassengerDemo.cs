@@ -10,8 +10,9 @@ namespace Underline.Game.Scenes.Dev;
 /// <summary>
 /// Starts the first Explore route on foot and, once the figure stands on the platform, puts it in a
 /// seat of the waiting train ("PassengerDemoSit") or opens the window of a collected chest
-/// ("PassengerDemoLootbox"), or turns the view to the other track ("PassengerDemoLookBack"): views
-/// for screenshots of those states.
+/// ("PassengerDemoLootbox"), turns the view to the other track ("PassengerDemoLookBack") or down
+/// the track at the oncoming train coming out of the tunnel ("PassengerDemoOncoming"): views for
+/// screenshots of those states.
 /// </summary>
 public sealed class PassengerDemo : Component
 {
@@ -24,7 +25,16 @@ public sealed class PassengerDemo : Component
 
         /// <summary>Turns the view round to the platform's other track, where the oncoming train comes in.</summary>
         LookBack,
+
+        /// <summary>Puts the train of the other direction in the tunnel just short of the platform and looks down the track at it coming in.</summary>
+        Oncoming,
     }
+
+    /// <summary>
+    /// How far short of its stop mark the oncoming train is put (units along its path): past the far
+    /// end of a 120-unit platform, in the tunnel.
+    /// </summary>
+    public float OncomingDistance = 175f;
 
     public Action What;
 
@@ -44,6 +54,52 @@ public sealed class PassengerDemo : Component
         main.LoadWorld(new WorldLoadingSettings { Route = route, Train = MainController.TrainsController.CurrentTrain, IsPassengerMode = true });
     }
 
+    private void LookAtOncomingTrain(WorldController world, PlayerController player)
+    {
+        var train = world.TrainDispatcher?.trains[(int)RouteWay.Back];
+        if (train?.State is not { } state || train.CarriageViews.Length == 0 || world.PlayerTrain is not { } own || player.cameras is not { } cameras)
+        {
+            return;
+        }
+
+        if (!_teleported)
+        {
+            foreach (var station in state.StationStates)
+            {
+                if (station.Station.Id == own.StartStationId)
+                {
+                    AITrainController.RepositionTrain(train, (float)station.Distance - OncomingDistance);
+                    _teleported = true;
+                    return;
+                }
+            }
+
+            Runtime.Log.Error("The oncoming train does not call at " + own.StartStationId);
+            Runtime.Destroy(SceneObject);
+            return;
+        }
+
+        // The figure goes along its platform to the head of the waiting train (the end the oncoming
+        // one comes in at) and looks down the track at the oncoming head, from behind.
+        var figure = player.character!.Transform.Position;
+        if (world.TrainDispatcher!.trains[(int)RouteWay.Strait] is { CarriageViews.Length: > 0 } waiting)
+        {
+            var front = waiting.CarriageViews[0].SceneObject.Transform;
+            var axis = new System.Numerics.Vector3(front.Forward.X, 0f, front.Forward.Z);
+            axis = System.Numerics.Vector3.Normalize(axis);
+            var along = System.Numerics.Vector3.Dot(front.Position - figure, axis);
+            figure += axis * (along + 2f);
+            player.Teleport(figure + new System.Numerics.Vector3(0f, 0.1f, 0f), System.Numerics.Quaternion.Identity);
+        }
+
+        var head = train.CarriageViews[0].SceneObject.Transform.Position;
+        var to = head - figure;
+        // A little to the side, so the figure does not stand in the way.
+        cameras.yaw = (MathF.Atan2(to.X, to.Z) * 180f / MathF.PI) - 7f;
+        cameras.pitch = 4f;
+        Runtime.Destroy(SceneObject);
+    }
+
     protected override void Update()
     {
         if (WorldController.Instance is not { IsRunning: true, Player: { State: not null } player } world || ++_frames < 30)
@@ -60,6 +116,12 @@ public sealed class PassengerDemo : Component
             }
 
             Runtime.Destroy(SceneObject);
+            return;
+        }
+
+        if (What == Action.Oncoming)
+        {
+            LookAtOncomingTrain(world, player);
             return;
         }
 

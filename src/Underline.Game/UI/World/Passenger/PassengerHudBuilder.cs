@@ -41,7 +41,14 @@ public static class PassengerHudBuilder
         buttons.CameraButton = camera.SceneObject;
         var boost = UIFactory.IconButton(playerUi, "BoostButton", "icons/train", "BOOST", bottomRight, new Vector2(-32, -244), new Vector2(150, 150), WorldHudBuilder.DoorsColor, bindings.KeyOf(WalkingAction.Boost));
         buttons.BoostButton = Cooldown(boost, 2f);
-        buttons.SpeedText = UIFactory.Label(playerUi, "RiddenSpeed", "", new Vector2(0.5f, 0f), new Vector2(0, 120), new Vector2(500, 60), 40, UIFactory.TextColor);
+        // Above the boost button it belongs to (the plain speed line under the progress bar is the world view's).
+        buttons.SpeedText = UIFactory.Label(playerUi, "RiddenSpeed", "", bottomRight, new Vector2(-32, -404), new Vector2(420, 56), 40, UIFactory.AccentColor, TextAlign.Right);
+        buttons.SpeedText.Outline = true;
+        if (view.SpeedText is not null)
+        {
+            view.SpeedText.Ridden = player.GetBoardedTrain;
+        }
+
         playerUi.AddComponent<ButtonHotkeys>();
         foreach (var obj in new[] { sit.SceneObject, stand.SceneObject, boost.SceneObject, buttons.SpeedText.SceneObject })
         {
