@@ -10,7 +10,7 @@ namespace Underline.Game.Scenes.Dev;
 /// <summary>
 /// Starts the first Explore route on foot and, once the figure stands on the platform, puts it in a
 /// seat of the waiting train ("PassengerDemoSit") or opens the window of a collected chest
-/// ("PassengerDemoLootbox"), turns the view to the other track ("PassengerDemoLookBack") or down
+/// ("PassengerDemoLootbox"), walks it along the platform ("PassengerDemoWalk"), turns the view to the other track ("PassengerDemoLookBack") or down
 /// the track at the oncoming train coming out of the tunnel ("PassengerDemoOncoming"): views for
 /// screenshots of those states.
 /// </summary>
@@ -25,6 +25,9 @@ public sealed class PassengerDemo : Component
 
         /// <summary>Turns the view round to the platform's other track, where the oncoming train comes in.</summary>
         LookBack,
+
+        /// <summary>Turns the view along the platform and walks the figure down it (the walking key held).</summary>
+        Walk,
 
         /// <summary>Puts the train of the other direction in the tunnel just short of the platform and looks down the track at it coming in.</summary>
         Oncoming,
@@ -52,6 +55,29 @@ public sealed class PassengerDemo : Component
         }
 
         main.LoadWorld(new WorldLoadingSettings { Route = route, Train = MainController.TrainsController.CurrentTrain, IsPassengerMode = true });
+    }
+
+    private void WalkAlongThePlatform(WorldController world, PlayerController player)
+    {
+        if (!_teleported)
+        {
+            if (world.TrainDispatcher?.trains[(int)RouteWay.Strait] is not { CarriageViews.Length: > 0 } waiting || player.cameras is not { } cameras)
+            {
+                return;
+            }
+
+            // Along the platform towards the waiting train's tail, away from the portal at its head.
+            var back = -waiting.CarriageViews[0].SceneObject.Transform.Forward;
+            cameras.yaw = MathF.Atan2(back.X, back.Z) * 180f / MathF.PI;
+            cameras.pitch = 8f;
+            _teleported = true;
+        }
+
+        // The walking key held from here on (the demo stays for the rest of the run).
+        if (player.movement is { } movement)
+        {
+            Runtime.Input.SetKey(movement.forwardKey, true);
+        }
     }
 
     private void LookAtOncomingTrain(WorldController world, PlayerController player)
@@ -116,6 +142,12 @@ public sealed class PassengerDemo : Component
             }
 
             Runtime.Destroy(SceneObject);
+            return;
+        }
+
+        if (What == Action.Walk)
+        {
+            WalkAlongThePlatform(world, player);
             return;
         }
 
