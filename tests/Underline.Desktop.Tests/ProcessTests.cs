@@ -119,13 +119,15 @@ public sealed class ProcessTests : IDisposable
     }
 
     [Fact]
-    public void A_passenger_route_asked_to_quit_at_its_end_quits_with_3()
+    public void A_passenger_route_asked_to_quit_at_its_end_waits_for_its_collection_reward()
     {
+        // Nobody walks here, so no chest is collected: the walk goes on until its frames run out.
         var result = DesktopExecutable.Run(
-            ["--headless", "--route", "px_riverside_walk", "--exit-on-route-end", "--frames", "100000", "--data-dir", _dir],
+            ["--headless", "--route", "px_riverside_walk", "--exit-on-route-end", "--frames", "1200", "--data-dir", _dir],
             timeoutSeconds: 60);
-        Assert.True(result.ExitCode == 3, result.ToString());
-        Assert.Contains("the run cannot end", result.Output + result.Errors);
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains("Route px_riverside_walk started", result.Output + result.Errors);
+        Assert.DoesNotContain("Walk complete", result.Output + result.Errors);
     }
 
     private static void AddOptions(SortedSet<string> into, string text)

@@ -10,10 +10,15 @@ namespace Underline.ContentTool;
 /// <summary>The content tool's commands. Exit codes: 0 done, 1 the content is wrong, 2 bad usage.</summary>
 public static class ContentToolCommands
 {
-    public const string Usage = "usage: Underline.ContentTool build-track|build-sounds|build-maps [--content DIR] [--no-speech]";
+    public const string Usage = "usage: Underline.ContentTool build-track|build-sounds|build-maps [--content DIR] [--no-speech]\n       Underline.ContentTool chain-blocks FILE [--out OUT]";
 
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
+        if (args.Length > 0 && args[0] == "chain-blocks")
+        {
+            return BlockChainCommand.Run(args, output, errors);
+        }
+
         if (args.Length == 0 || (args[0] != "build-track" && args[0] != "build-sounds" && args[0] != "build-maps"))
         {
             errors.WriteLine(Usage);

@@ -124,6 +124,7 @@ public static class DesktopHost
             runtime.Step(dt);
             background.Sync(runtime.Device, runtime.Log);
             ApplyFullScreen(runtime);
+            ApplyCursorCapture(runtime);
 
             Raylib.BeginDrawing();
             scaling.Draw(scene, runtime, width, height, RenderScaling.Resolve(options.RenderScale, runtime));
@@ -173,6 +174,23 @@ public static class DesktopHost
         }
 
         return runtime.QuitRequested ? runtime.ExitCode : 0;
+    }
+
+    /// <summary>The game's mouse look holds the pointer in the window, hidden; given up whenever the window loses focus.</summary>
+    private static void ApplyCursorCapture(Runtime runtime)
+    {
+        var wanted = runtime.Screen.CursorCaptured && Raylib.IsWindowFocused();
+        if (wanted != Raylib.IsCursorHidden())
+        {
+            if (wanted)
+            {
+                Raylib.DisableCursor();
+            }
+            else
+            {
+                Raylib.EnableCursor();
+            }
+        }
     }
 
     /// <summary>F11 toggles full screen; the game asks for it through the screen (the settings window).</summary>

@@ -13,6 +13,9 @@ public sealed class Screen
     /// <summary>Whether the game wants the whole screen; the desktop host switches the window to match.</summary>
     public bool FullScreen { get; set; }
 
+    /// <summary>Whether the game wants the mouse pointer hidden and held in the window (mouse look); the desktop host applies it.</summary>
+    public bool CursorCaptured { get; set; }
+
     public void SetSize(int width, int height)
     {
         Width = Math.Max(1, width);

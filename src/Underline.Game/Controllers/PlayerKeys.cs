@@ -4,13 +4,15 @@ using Underline.Engine.Input;
 namespace Underline.Game.Controllers;
 
 /// <summary>
-/// The walking figure's keys besides its buttons' own (E sits or stands, C changes the camera): Space
-/// also sits or stands; with cheats on, PageUp/PageDown jump to the next or previous station, Z sits,
-/// X counts a lootbox.
+/// The walking figure's keys besides its buttons' own (sit or stand, camera, boost): Space also sits or
+/// stands, the mouse-look key turns mouse look on or off; with cheats on, PageUp/PageDown jump to the
+/// next or previous station, Z sits, X counts a lootbox.
 /// </summary>
 public sealed class PlayerKeys : Component
 {
     public Key ActionAltKey = Key.Space;
+
+    public Key MouseLookKey = Key.Q;
 
     [NotCopied] public PlayerController? Player;
 
@@ -35,6 +37,11 @@ public sealed class PlayerKeys : Component
         if (input.GetKeyDown(ActionAltKey))
         {
             player.Sit();
+        }
+
+        if (input.GetKeyDown(MouseLookKey))
+        {
+            player.cameras?.ToggleMouseLook();
         }
 
         if (DeveloperKeys?.Invoke() != true)

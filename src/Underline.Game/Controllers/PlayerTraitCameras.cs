@@ -7,7 +7,8 @@ namespace Underline.Game.Controllers;
 /// <summary>
 /// The walking figure's cameras: exactly one is on; the camera button cycles through those marked for
 /// it; index 3 is the sitting camera. A first-person camera hides the figure's body after a moment.
-/// The camera mount follows the figure and turns with the mouse while the right button is held.
+/// The camera mount follows the figure and turns with the mouse while the right button is held, or
+/// always while mouse look is on.
 /// Reports the camera in use every minute.
 /// </summary>
 public sealed class PlayerTraitCameras : Component
@@ -27,6 +28,9 @@ public sealed class PlayerTraitCameras : Component
 
     /// <summary>Height of the mount above the character's feet.</summary>
     public float mountHeight = 1.5f;
+
+    /// <summary>Mouse look: the mouse turns the cameras without a button held (the pointer is captured while the world runs).</summary>
+    [NotCopied] public bool MouseLook;
 
     [NotCopied] public float yaw;
     [NotCopied] public float pitch = 10f;
@@ -132,6 +136,15 @@ public sealed class PlayerTraitCameras : Component
         }
     }
 
+    /// <summary>A paused world (pause or lootbox window) gives the pointer back to the interface.</summary>
+    private bool IsCapturing => MouseLook && Runtime.Time.TimeScale > 0f;
+
+    /// <summary>Mouse look on or off (the walking key for it, settings CONTROLS).</summary>
+    public void ToggleMouseLook() => MouseLook = !MouseLook;
+
+    /// <summary>Off with the figure (back in the cab, another scene): the pointer is the interface's again.</summary>
+    protected override void OnDisable() => Runtime.Screen.CursorCaptured = false;
+
     protected override void Update()
     {
         var state = controller?.State;
@@ -160,8 +173,9 @@ public sealed class PlayerTraitCameras : Component
             GameAnalytics.OnEvent("player_mode", new Dictionary<string, object> { ["camera"] = name });
         }
 
+        var captured = IsCapturing;
         var input = Runtime.Input;
-        if (input.GetMouseButton(1) && !input.IsPointerOverWidget)
+        if (captured || (input.GetMouseButton(1) && !input.IsPointerOverWidget))
         {
             var delta = input.MouseDelta;
             yaw += delta.X * MouseDegreesPerPixel;
@@ -171,6 +185,7 @@ public sealed class PlayerTraitCameras : Component
 
     protected override void LateUpdate()
     {
+        Runtime.Screen.CursorCaptured = IsCapturing;
         var character = controller?.character;
         if (mount is null || character is null)
         {

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Underline.Engine.Core;
+using Underline.Engine.Input;
 using Underline.Engine.Physics;
 using Underline.Engine.Routines;
 using Underline.Game.Carriages;
@@ -32,6 +33,12 @@ public sealed class PlayerTraitMovement : Component
     public float turnSpeed = 120f;
     public float turnDeadZone = 0.2f;
     public float moveDeadZone = 0.2f;
+
+    /// <summary>The walking keys (the player's choice, settings CONTROLS); the arrows always walk too.</summary>
+    public Key forwardKey = Key.W;
+    public Key backKey = Key.S;
+    public Key leftKey = Key.A;
+    public Key rightKey = Key.D;
 
     /// <summary>The on-screen stick; none on a keyboard-only screen.</summary>
     [NotCopied] public IPlayerJoystick? joystick;
@@ -259,10 +266,14 @@ public sealed class PlayerTraitMovement : Component
         }
 
         var input = Runtime.Input;
-        movement = CombineInput(input.GetAxis("Horizontal"), input.GetAxis("Vertical"), joystick?.Horizontal ?? 0f, joystick?.Vertical ?? 0f,
+        var h = KeyAxis(input, rightKey, Key.Right) - KeyAxis(input, leftKey, Key.Left);
+        var v = KeyAxis(input, forwardKey, Key.Up) - KeyAxis(input, backKey, Key.Down);
+        movement = CombineInput(h, v, joystick?.Horizontal ?? 0f, joystick?.Vertical ?? 0f,
             turnDeadZone, moveDeadZone);
         Move(dt);
     }
+
+    private static float KeyAxis(InputState input, Key bound, Key arrow) => input.GetKey(bound) || input.GetKey(arrow) ? 1f : 0f;
 
     private void Move(float dt)
     {

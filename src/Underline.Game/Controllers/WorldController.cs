@@ -177,13 +177,6 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld, ILo
 
     public void OnPlayerMode(bool mode)
     {
-        if (mode && MainController.Instance?.Launch.ExitOnRouteEnd == true && !_quitting)
-        {
-            // Nothing drives in passenger mode, so the player's run has no end to wait for.
-            Runtime.Log.Warning("The player's train does not run in passenger mode: the run cannot end");
-            QuitWhenAsked(3);
-        }
-
         PlayerMode = mode;
         UI?.UpdateUI();
         if (mode)
@@ -258,6 +251,12 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld, ILo
         MainController.SerializationController?.WritePendingSave();
         UI?.ShowAddedResources(route.rewardGold, route.rewardGems, 0);
         Runtime.Log.Info("All lootboxes collected: " + route.Name + " pays its reward");
+
+        // On foot the collection reward is the end of the run the command line waits for.
+        if (MainController.Instance?.Launch.ExitOnRouteEnd == true && RouteEndSuccess is null)
+        {
+            EndRun(true, "Walk complete: every chest collected");
+        }
     }
 
     public void RouteEnd(TrainController train, bool isSuccess)

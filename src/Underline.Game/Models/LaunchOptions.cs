@@ -38,7 +38,8 @@ public sealed class LaunchOptions
           --back                with --route: drive the route in its back direction
           --autopilot           switch the player's autopilot on when the drive starts
           --exit-on-route-end   with --route: quit two seconds after the player's run ends
-                                (exit code 0 when it was won, 3 when it was lost or cannot end)
+                                (exit code 0 when it was won, 3 when it was lost); a walk on
+                                foot ends when its collection reward is paid (exit code 0)
           --start-at-last-station
                                 with --route: start the train standing at the last station's
                                 stop mark (tests and screenshots of the route end)

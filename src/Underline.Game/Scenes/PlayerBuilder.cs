@@ -4,6 +4,8 @@ using Underline.Engine.Core;
 using Underline.Engine.Physics;
 using Underline.Engine.Scenes;
 using Underline.Game.Controllers;
+using Underline.Game.Enums;
+using Underline.Game.Models;
 using Underline.Game.Presentation.Models;
 
 namespace Underline.Game.Scenes;
@@ -49,7 +51,22 @@ public static class PlayerBuilder
 
         var keys = root.AddComponent<PlayerKeys>();
         keys.Player = player;
+        ApplyKeys(player, keys, KeyBindings.Read(scene.Runtime.Preferences));
         return player;
+    }
+
+    /// <summary>The walking keys the player chose (settings, CONTROLS); the buttons' own keys are set where the buttons are built.</summary>
+    public static void ApplyKeys(PlayerController player, PlayerKeys keys, KeyBindings bindings)
+    {
+        if (player.movement is { } movement)
+        {
+            movement.forwardKey = bindings.KeyOf(WalkingAction.Forward);
+            movement.backKey = bindings.KeyOf(WalkingAction.Back);
+            movement.leftKey = bindings.KeyOf(WalkingAction.Left);
+            movement.rightKey = bindings.KeyOf(WalkingAction.Right);
+        }
+
+        keys.MouseLookKey = bindings.KeyOf(WalkingAction.MouseLook);
     }
 
     private static CameraConfig Camera(SceneObject mount, string name, Vector3 offset, float pitch, float fieldOfView, bool plane, bool hide, bool cycle)

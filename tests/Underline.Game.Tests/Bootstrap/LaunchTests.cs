@@ -38,7 +38,9 @@ public class LaunchTests
         { "rs_harbour_line --autopilot --back", 0, "Route complete" },
         { "rs_harbour_line --start-at-last-station --full-power", 3, "Route failed: the train overran the last station" },
         { "ms_perfect_stops --full-power", 3, "Mission failed" },
-        { "px_riverside_walk", 3, "The player's train does not run in passenger mode: the run cannot end" },
+        // A walk ends when its collection reward is paid (Passenger/ExploreEndTests); one whose player
+        // takes the cab ends as that drive does.
+        { "px_riverside_walk --drive --start-at-last-station --full-power", 3, "Route failed: the train overran the last station" },
     };
 
     [Theory]
@@ -47,8 +49,9 @@ public class LaunchTests
     {
         var words = launch.Split(' ');
         var fullPower = words.Contains("--full-power");
+        var drive = words.Contains("--drive");
         var args = new List<string> { "--route" };
-        args.AddRange(words.Where(w => w != "--full-power"));
+        args.AddRange(words.Where(w => w is not "--full-power" and not "--drive"));
         args.Add("--exit-on-route-end");
 
         using var game = new GameHarness(start: false);
@@ -57,6 +60,13 @@ public class LaunchTests
         if (fullPower)
         {
             Assert.True(game.Host.StepUntil(() => WorldController.Instance?.IsRunning == true, 2000), "the route never started");
+            if (drive)
+            {
+                game.Host.Step(2);
+                game.Host.Click("DriveButton");
+                Assert.False(WorldController.Instance!.PlayerMode);
+            }
+
             WorldController.Instance!.PlayerTrain!.UpdateEnginePower(1f);
         }
 

@@ -85,6 +85,75 @@ public class ControlsTests
         Assert.Equal(Key.H, keys.KeyOf(DrivingAction.Horn));
     }
 
+    [Fact]
+    public void Walking_keys_rebound_on_the_controls_page_walk_the_figure_show_on_its_buttons_and_survive_a_restart()
+    {
+        var kept = Path.Combine(Path.GetTempPath(), "underline-walk-keys-" + Guid.NewGuid().ToString("N"));
+        using (var m = new MenuGame())
+        {
+            m.Click("SettingsButton");
+            m.Click("ControlsButton");
+            Assert.Equal("W", Caption(m, "ControlsKey_WalkForward"));
+
+            Rebind(m, "ControlsKey_WalkForward", Key.I);
+            Assert.Equal("WALKING, WALK FORWARD: I", Text(m, "ControlsMessage"));
+
+            // Refused within the walking keys: one in use, a walking second key; the driving keys stay free to share.
+            Rebind(m, "ControlsKey_WalkBack", Key.I);
+            Assert.Equal("I IS ALREADY USED FOR WALK FORWARD", Text(m, "ControlsMessage"));
+            Rebind(m, "ControlsKey_WalkLeft", Key.Space);
+            Assert.Equal("SPACE CANNOT BE USED FOR WALKING", Text(m, "ControlsMessage"));
+            Rebind(m, "ControlsKey_WalkSitStand", Key.R);
+            Rebind(m, "ControlsKey_WalkMouseLook", Key.G);
+            Assert.Equal("S", Caption(m, "ControlsKey_WalkBack"));
+            Assert.Equal("A", Caption(m, "ControlsKey_WalkLeft"));
+            Assert.Equal("R", Caption(m, "ControlsKey_WalkSitStand"));
+            Assert.Equal("R", Caption(m, "ControlsKey_Announce"));
+
+            Directory.CreateDirectory(kept);
+            File.Copy(Path.Combine(m.Game.DataDir, "prefs.json"), Path.Combine(kept, "prefs.json"));
+        }
+
+        // The next start reads them back: the figure walks on I and no longer on W, the sit button says R.
+        using var run = Underline.Game.Tests.Passenger.ExploreRun.Start("px_riverside_walk", kept);
+        var host = run.Game.Host;
+        var buttons = run.Player.SceneObject.Scene!.RootObjects.SelectMany(o => o.GetComponentsInChildren<Underline.Game.UI.World.Passenger.UIPlayerButtons>(includeInactive: true)).Single();
+        Assert.Equal("R", buttons.SitButton!.SceneObject.GetComponentsInChildren<Underline.Engine.UI.Text>(includeInactive: true).Single(t => t.SceneObject.Name == "KeyText").Content);
+        Assert.Equal(Key.R, buttons.SitButton.GetComponent<Underline.Engine.UI.Button>()!.Hotkey);
+        host.StepSeconds(0.5);
+        var from = run.Position;
+        host.Hold(Key.W);
+        host.StepSeconds(0.5);
+        host.Release(Key.W);
+        Assert.True(System.Numerics.Vector3.Distance(from, run.Position) < 0.05f, "W still walks");
+        host.Hold(Key.I);
+        host.StepSeconds(0.5);
+        host.Release(Key.I);
+        Assert.True(System.Numerics.Vector3.Distance(from, run.Position) > 0.5f, "I does not walk");
+
+        // Mouse look on its key: the pointer is held and turns the view with no button down.
+        var cameras = run.Player.cameras!;
+        var yaw = cameras.yaw;
+        host.Tap(Key.G);
+        host.Step();
+        Assert.True(cameras.MouseLook);
+        Assert.True(run.Game.Runtime.Screen.CursorCaptured);
+        host.MovePointer(host.Pointer + new System.Numerics.Vector2(40f, 0f));
+        host.Step();
+        Assert.Equal(yaw + 10f, cameras.yaw, 3);
+        host.Tap(Key.G);
+        host.Step();
+        Assert.False(run.Game.Runtime.Screen.CursorCaptured);
+    }
+
+    private static void Rebind(MenuGame m, string button, Key key)
+    {
+        m.Click(button);
+        m.Game.Host.Step();
+        m.Game.Host.Tap(key);
+        m.Game.Host.Step(2);
+    }
+
     private static string Caption(MenuGame m, string button) =>
         m.Game.Runtime.Scenes.Find(button)!.GetComponentInChildren<Underline.Engine.UI.Text>(includeInactive: true)!.Content;
 

@@ -12,12 +12,20 @@ public sealed class ExploreRun : IDisposable
 {
     private static readonly Key[] WalkKeys = [Key.W, Key.A, Key.S, Key.D];
 
-    private ExploreRun(string routeName)
+    private ExploreRun(string routeName, string? dataDir)
     {
-        Game = new GameHarness();
+        Game = new GameHarness(dataDir);
         Game.StepUntilScene("MainMenu");
         var route = MainController.TasksController.Routes.Find(r => r.Name == routeName) ?? throw new ArgumentException("no route " + routeName);
         Game.Main.LoadWorld(new WorldLoadingSettings { Route = route, Train = MainController.TrainsController.CurrentTrain, IsPassengerMode = route.IsPlayerModeByDefault });
+        Assert.True(Game.Host.StepUntil(() => WorldController.Instance?.IsRunning == true, 3000), "the world never started");
+        World = WorldController.Instance!;
+        Game.Host.Step(2);
+    }
+
+    private ExploreRun(GameHarness game)
+    {
+        Game = game;
         Assert.True(Game.Host.StepUntil(() => WorldController.Instance?.IsRunning == true, 3000), "the world never started");
         World = WorldController.Instance!;
         Game.Host.Step(2);
@@ -35,7 +43,16 @@ public sealed class ExploreRun : IDisposable
 
     public TrainController OwnWayTrain => World.TrainDispatcher!.trains[(int)RouteWay.Strait]!;
 
-    public static ExploreRun Start(string routeName) => new(routeName);
+    /// <summary>The route started from the menu, in a fresh data folder or in <paramref name="dataDir"/> (which the run deletes when done).</summary>
+    public static ExploreRun Start(string routeName, string? dataDir = null) => new(routeName, dataDir);
+
+    /// <summary>The game started from a command line (such as `--route px_riverside_walk --exit-on-route-end`).</summary>
+    public static ExploreRun Launch(params string[] args)
+    {
+        var game = new GameHarness(start: false);
+        Assert.Null(GameBootstrap.Start(game.Runtime, args, RepoPaths.Content));
+        return new ExploreRun(game);
+    }
 
     /// <summary>
     /// Holds the walking keys that take the figure towards <paramref name="target"/> (on the ground

@@ -97,6 +97,23 @@ public class ExploreWalkTests
         Assert.False(dispatcher.trains[0]!.SceneObject.ActiveSelf);
     }
 
+    [Fact]
+    public void The_speed_line_on_foot_shows_the_ridden_train_and_nothing_on_the_platform()
+    {
+        using var run = ExploreRun.Start("px_riverside_walk");
+        var line = ((Underline.Game.UI.World.WorldView)run.World.UI!).SpeedText!;
+        run.Game.Host.StepSeconds(0.5);
+        Assert.Equal("", line.text!.Content);
+
+        var train = run.OwnWayTrain;
+        var floor = train.CarriageViews[1].SceneObject.Transform.Find("WalkingColliders/Floor")!;
+        run.Player.Teleport(floor.Position + new Vector3(0f, 0.4f, 0f), train.CarriageViews[1].SceneObject.Transform.Rotation);
+        Assert.True(run.Game.Host.StepUntil(() => run.State.BoardedTrain is not null, 60), "never boarded");
+        Assert.True(run.Game.Host.StepUntil(() => train.State!.CurrentSpeedKMH > 20f, 60 * 120), "the train never left");
+        run.Game.Host.Step();
+        Assert.Equal("SPEED: " + (int)train.State!.CurrentSpeedKMH, line.text.Content);
+    }
+
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     /// <summary>The middle of the train's doorway nearest to <paramref name="from"/>, on the floor.</summary>

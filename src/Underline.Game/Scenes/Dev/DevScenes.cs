@@ -62,6 +62,9 @@ public static class DevScenes
         builders["PassengerDemoSit"] = scene => scene.CreateObject("PassengerDemo").AddComponent<PassengerDemo>().What = PassengerDemo.Action.Sit;
         builders["PassengerDemoLootbox"] = scene => scene.CreateObject("PassengerDemo").AddComponent<PassengerDemo>().What = PassengerDemo.Action.Lootbox;
         builders["PassengerDemoLookBack"] = scene => scene.CreateObject("PassengerDemo").AddComponent<PassengerDemo>().What = PassengerDemo.Action.LookBack;
+        builders["PassengerDemoWalk"] = scene => scene.CreateObject("PassengerDemo").AddComponent<PassengerDemo>().What = PassengerDemo.Action.Walk;
+        builders["PassengerDemoOncoming"] = scene => scene.CreateObject("PassengerDemo").AddComponent<PassengerDemo>().What = PassengerDemo.Action.Oncoming;
+        builders[MetroBlockScene.SceneName] = MetroBlockScene.Build;
         builders["MenuRoutePage"] = scene => MenuPage(scene, "City_Riverside", "Route_rs_park_line");
         builders["MenuCities"] = scene => MenuPage(scene);
         builders["MenuDailyReward"] = scene => MenuPage(scene, "DailyRewardButton");

@@ -7,9 +7,9 @@ using Underline.Game.Models;
 namespace Underline.Game.UI.Settings;
 
 /// <summary>
-/// The controls page of the settings: every driving action with its key. Clicking a key waits for
-/// the next key pressed (Esc gives up) and puts the action on it, unless the key is reserved or
-/// already used, which the message line says. Kept in the preference store.
+/// The controls page of the settings: every driving action and every walking action with its key.
+/// Clicking a key waits for the next key pressed (Esc gives up) and puts the action on it, unless the
+/// key is reserved or already used in its set, which the message line says. Kept in the preference store.
 /// </summary>
 public sealed class ControlsWindowView : Component
 {
@@ -19,6 +19,9 @@ public sealed class ControlsWindowView : Component
 
     /// <summary>The key button's caption per action, in <see cref="KeyBindings.Actions"/> order.</summary>
     public Text[] KeyTexts = [];
+
+    /// <summary>The key button's caption per walking action, in <see cref="KeyBindings.WalkingActions"/> order.</summary>
+    public Text[] WalkingKeyTexts = [];
 
     public Text? Message;
 
@@ -31,8 +34,14 @@ public sealed class ControlsWindowView : Component
 
     public KeyBindings Bindings => _bindings ??= KeyBindings.Read(Runtime.Preferences);
 
-    /// <summary>The action whose key is awaited, or null.</summary>
-    public DrivingAction? Capturing => _capturing < 0 ? null : KeyBindings.Actions[_capturing];
+    /// <summary>The driving action whose key is awaited, or null.</summary>
+    public DrivingAction? Capturing => _capturing < 0 || _capturing >= DrivingCount ? null : KeyBindings.Actions[_capturing];
+
+    /// <summary>The walking action whose key is awaited, or null.</summary>
+    public WalkingAction? CapturingWalking => _capturing < DrivingCount ? null : KeyBindings.WalkingActions[_capturing - DrivingCount];
+
+    /// <summary>Capture slots: the driving actions, then the walking ones.</summary>
+    private static int DrivingCount => KeyBindings.Actions.Length;
 
     protected override void OnEnable()
     {
@@ -44,9 +53,13 @@ public sealed class ControlsWindowView : Component
 
     protected override void OnDisable() => EndCapture();
 
-    public void BeginCapture(DrivingAction action)
+    public void BeginCapture(DrivingAction action) => BeginCapture((int)action);
+
+    public void BeginCapture(WalkingAction action) => BeginCapture(DrivingCount + (int)action);
+
+    private void BeginCapture(int slot)
     {
-        _capturing = (int)action;
+        _capturing = slot;
         _captureFrame = Runtime.Time.FrameCount;
         if (Navigator is not null)
         {
@@ -82,18 +95,13 @@ public sealed class ControlsWindowView : Component
                 continue;
             }
 
-            var action = KeyBindings.Actions[_capturing];
             if (key == Key.Escape)
             {
                 SetMessage("");
             }
-            else if (Bindings.TryBind(action, key, out var problem))
-            {
-                SetMessage(KeyBindings.Title(action) + ": " + UIFactory.KeyName(key).ToUpperInvariant());
-            }
             else
             {
-                SetMessage(problem);
+                Bind(key);
             }
 
             EndCapture();
@@ -112,14 +120,41 @@ public sealed class ControlsWindowView : Component
         }
     }
 
+    private void Bind(Key key)
+    {
+        bool bound;
+        string problem;
+        string title;
+        if (CapturingWalking is { } walking)
+        {
+            bound = Bindings.TryBind(walking, key, out problem);
+            title = "WALKING, " + KeyBindings.Title(walking);
+        }
+        else
+        {
+            var driving = KeyBindings.Actions[_capturing];
+            bound = Bindings.TryBind(driving, key, out problem);
+            title = KeyBindings.Title(driving);
+        }
+
+        SetMessage(bound ? title + ": " + UIFactory.KeyName(key).ToUpperInvariant() : problem);
+    }
+
     private void Refresh()
     {
         for (var i = 0; i < KeyTexts.Length && i < KeyBindings.Actions.Length; i++)
         {
-            var key = Bindings.KeyOf(KeyBindings.Actions[i]);
-            KeyTexts[i].Content = i == _capturing ? WaitingText : key == Key.None ? "-" : UIFactory.KeyName(key).ToUpperInvariant();
+            KeyTexts[i].Content = Caption(Bindings.KeyOf(KeyBindings.Actions[i]), i == _capturing);
+        }
+
+        for (var i = 0; i < WalkingKeyTexts.Length && i < KeyBindings.WalkingActions.Length; i++)
+        {
+            WalkingKeyTexts[i].Content = Caption(Bindings.KeyOf(KeyBindings.WalkingActions[i]), DrivingCount + i == _capturing);
         }
     }
+
+    private static string Caption(Key key, bool capturing) =>
+        capturing ? WaitingText : key == Key.None ? "-" : UIFactory.KeyName(key).ToUpperInvariant();
 
     private void SetMessage(string text)
     {

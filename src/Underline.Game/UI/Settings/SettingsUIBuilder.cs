@@ -56,29 +56,50 @@ public static class SettingsUIBuilder
         return view;
     }
 
-    /// <summary>The controls page: a row per driving action with its key button, a message line and the fixed keys.</summary>
+    /// <summary>The controls page: a column of driving actions and one of walking actions with their key buttons, a message line and the fixed keys.</summary>
     public static ControlsWindowView BuildControls(SceneObject canvas, List<MenuWindow> windows)
     {
-        var (window, panel, marker) = WindowFactory.Window(canvas, "ControlsWindow", "CONTROLS", new Vector2(1000, 940), "ControlsCloseButton");
+        var (window, panel, marker) = WindowFactory.Window(canvas, "ControlsWindow", "CONTROLS", new Vector2(1760, 940), "ControlsCloseButton");
         marker.Layer = 2;
         windows.Add(marker);
         var view = window.AddComponent<ControlsWindowView>();
+        const float Left = -430f;
+        const float Right = 430f;
+        UIFactory.Label(panel, "ControlsDrivingTitle", "DRIVING", C, new Vector2(Left, -330), new Vector2(760, 50), 36, UIFactory.AccentColor);
+        UIFactory.Label(panel, "ControlsWalkingTitle", "WALKING", C, new Vector2(Right, -330), new Vector2(760, 50), 36, UIFactory.AccentColor);
+
         var actions = KeyBindings.Actions;
         view.KeyTexts = new Text[actions.Length];
         for (var i = 0; i < actions.Length; i++)
         {
             var action = actions[i];
-            var y = -330f + (i * 76f);
-            UIFactory.Label(panel, "ControlsLabel_" + action, KeyBindings.Title(action), C, new Vector2(-190, y), new Vector2(480, 60), 34, UIFactory.TextColor, TextAlign.Left);
-            var key = WindowFactory.Secondary(panel, "ControlsKey_" + action, "", C, new Vector2(250, y), new Vector2(340, 66));
+            var key = Row(panel, "ControlsLabel_" + action, KeyBindings.Title(action), "ControlsKey_" + action, Left, i, out view.KeyTexts[i]);
             key.Clicked += () => view.BeginCapture(action);
-            view.KeyTexts[i] = key.SceneObject.GetComponentInChildren<Text>(includeInactive: true)!;
         }
 
-        UIFactory.Label(panel, "ControlsFixedKeys", "ALSO: UP / DOWN THROTTLE, ESC PAUSE, F11 FULL SCREEN", C, new Vector2(0, 290), new Vector2(900, 44), 26, UIFactory.MutedTextColor);
-        view.Message = UIFactory.Label(panel, "ControlsMessage", "", C, new Vector2(0, 340), new Vector2(900, 48), 30, UIFactory.AccentColor);
+        var walking = KeyBindings.WalkingActions;
+        view.WalkingKeyTexts = new Text[walking.Length];
+        for (var i = 0; i < walking.Length; i++)
+        {
+            var action = walking[i];
+            var key = Row(panel, "ControlsLabel_Walk" + action, KeyBindings.Title(action), "ControlsKey_Walk" + action, Right, i, out view.WalkingKeyTexts[i]);
+            key.Clicked += () => view.BeginCapture(action);
+        }
+
+        UIFactory.Label(panel, "ControlsFixedKeys", "ALSO: UP / DOWN THROTTLE, ARROWS WALK, SPACE SITS OR STANDS UP, M WALK / DRIVE, ESC PAUSE, F11 FULL SCREEN", C, new Vector2(0, 270), new Vector2(1600, 44), 26, UIFactory.MutedTextColor);
+        view.Message = UIFactory.Label(panel, "ControlsMessage", "", C, new Vector2(0, 330), new Vector2(1600, 48), 30, UIFactory.AccentColor);
         WindowFactory.Secondary(panel, "ControlsResetButton", "DEFAULT KEYS", C, new Vector2(0, 410), new Vector2(340, 76)).Clicked += view.ResetToDefaults;
         return view;
+    }
+
+    /// <summary>One action's row of a column: its title and its key button.</summary>
+    private static Button Row(SceneObject panel, string labelName, string title, string keyName, float column, int index, out Text caption)
+    {
+        var y = -260f + (index * 64f);
+        UIFactory.Label(panel, labelName, title, C, new Vector2(column - 180, y), new Vector2(420, 56), 30, UIFactory.TextColor, TextAlign.Left);
+        var key = WindowFactory.Secondary(panel, keyName, "", C, new Vector2(column + 230, y), new Vector2(280, 58));
+        caption = key.SceneObject.GetComponentInChildren<Text>(includeInactive: true)!;
+        return key;
     }
 
     public static AdminWindowView BuildAdmin(SceneObject canvas, List<MenuWindow> windows)

@@ -17,13 +17,30 @@ public sealed class UISpeedText : Component
     /// <summary>The player's speed unit, given by the world view; km/h without it.</summary>
     public GeneralSettingsController? SpeedUnit;
 
+    /// <summary>
+    /// On foot: the train the figure rides, whose speed is shown instead (nothing while it rides none);
+    /// the player's own train stands unseen meanwhile.
+    /// </summary>
+    [NotCopied] public Func<TrainController?>? Ridden;
+
     [NotCopied] private string[] _cache = [];
 
     public void UpdateUI()
     {
-        var train = PlayerTrain;
-        if (train is null || train.IsBadState || text is null)
+        var train = Ridden is null ? PlayerTrain : Ridden();
+        if (text is null)
         {
+            return;
+        }
+
+        if (train is null || train.IsBadState)
+        {
+            if (Ridden is not null && currentSpeed != -1)
+            {
+                currentSpeed = -1;
+                text.Content = "";
+            }
+
             return;
         }
 

@@ -4,6 +4,8 @@ using Underline.Engine.Input;
 using Underline.Engine.Rendering;
 using Underline.Engine.UI;
 using Underline.Game.Controllers;
+using Underline.Game.Enums;
+using Underline.Game.Models;
 using Underline.Game.UI.World.Hud;
 
 namespace Underline.Game.UI.World.Passenger;
@@ -16,31 +18,37 @@ namespace Underline.Game.UI.World.Passenger;
 public static class PassengerHudBuilder
 {
     public const Key ModeKey = Key.M;
-    public const Key SitKey = Key.E;
-    public const Key CameraKey = Key.C;
-    public const Key BoostKey = Key.B;
 
     public static UIPlayerButtons Build(SceneObject root, WorldView view, WorldController world, PlayerController player)
     {
         var playerUi = view.PlayerUI!;
         var bottomRight = new Vector2(1f, 1f);
         var size = new Vector2(180, 180);
+        var bindings = KeyBindings.Read(world.Runtime.Preferences);
+        var sitKey = bindings.KeyOf(WalkingAction.SitStand);
         var buttons = playerUi.AddComponent<UIPlayerButtons>();
         buttons.player = player;
         buttons.IsPassengerMode = () => world.PlayerMode;
         buttons.PlaySound = name => view.PlayInterfaceSound(name);
 
-        var sit = UIFactory.IconButton(playerUi, "SitButton", "icons/station", "SIT", bottomRight, new Vector2(-32, -32), size, WorldHudBuilder.ButtonColor, SitKey);
+        var sit = UIFactory.IconButton(playerUi, "SitButton", "icons/station", "SIT", bottomRight, new Vector2(-32, -32), size, WorldHudBuilder.ButtonColor, sitKey);
         buttons.SitButton = Cooldown(sit, 1f);
-        var stand = UIFactory.IconButton(playerUi, "StandUpButton", "icons/back", "STAND UP", bottomRight, new Vector2(-32, -32), size, WorldHudBuilder.ButtonColor, SitKey);
+        var stand = UIFactory.IconButton(playerUi, "StandUpButton", "icons/back", "STAND UP", bottomRight, new Vector2(-32, -32), size, WorldHudBuilder.ButtonColor, sitKey);
         stand.Clicked += buttons.OnStandUp;
         buttons.StandUpButton = stand.SceneObject;
-        var camera = UIFactory.IconButton(playerUi, "PlayerCameraButton", "icons/camera", "CAMERA", bottomRight, new Vector2(-236, -32), new Vector2(150, 150), WorldHudBuilder.ButtonColor, CameraKey);
+        var camera = UIFactory.IconButton(playerUi, "PlayerCameraButton", "icons/camera", "CAMERA", bottomRight, new Vector2(-236, -32), new Vector2(150, 150), WorldHudBuilder.ButtonColor, bindings.KeyOf(WalkingAction.Camera));
         camera.Clicked += buttons.OnCameraChange;
         buttons.CameraButton = camera.SceneObject;
-        var boost = UIFactory.IconButton(playerUi, "BoostButton", "icons/train", "BOOST", bottomRight, new Vector2(-32, -244), new Vector2(150, 150), WorldHudBuilder.DoorsColor, BoostKey);
+        var boost = UIFactory.IconButton(playerUi, "BoostButton", "icons/train", "BOOST", bottomRight, new Vector2(-32, -244), new Vector2(150, 150), WorldHudBuilder.DoorsColor, bindings.KeyOf(WalkingAction.Boost));
         buttons.BoostButton = Cooldown(boost, 2f);
-        buttons.SpeedText = UIFactory.Label(playerUi, "RiddenSpeed", "", new Vector2(0.5f, 0f), new Vector2(0, 120), new Vector2(500, 60), 40, UIFactory.TextColor);
+        // Above the boost button it belongs to (the plain speed line under the progress bar is the world view's).
+        buttons.SpeedText = UIFactory.Label(playerUi, "RiddenSpeed", "", bottomRight, new Vector2(-32, -404), new Vector2(420, 56), 40, UIFactory.AccentColor, TextAlign.Right);
+        buttons.SpeedText.Outline = true;
+        if (view.SpeedText is not null)
+        {
+            view.SpeedText.Ridden = player.GetBoardedTrain;
+        }
+
         playerUi.AddComponent<ButtonHotkeys>();
         foreach (var obj in new[] { sit.SceneObject, stand.SceneObject, boost.SceneObject, buttons.SpeedText.SceneObject })
         {
