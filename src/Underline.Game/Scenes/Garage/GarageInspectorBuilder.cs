@@ -5,6 +5,8 @@ using Underline.Engine.Physics;
 using Underline.Engine.Rendering;
 using Underline.Engine.Scenes;
 using Underline.Engine.UI;
+using Underline.Game.Enums;
+using Underline.Game.Models;
 using Underline.Game.UI;
 using Underline.Game.UI.Garage;
 using Underline.Game.UI.World.Passenger;
@@ -48,18 +50,18 @@ public static class GarageInspectorBuilder
         trigger.PlaySound = UISounds.Play;
 
         var canvas = garage.SceneObject;
-        WalkingControls(garage.PlayerUI!, garage, player);
+        WalkingControls(garage.PlayerUI!, garage, player, KeyBindings.Read(scene.Runtime.Preferences));
         Toggle(canvas, garage);
         garage.TrainInspectionLock = Lock(canvas);
     }
 
     /// <summary>The stick, the camera button and a line naming the walking keys.</summary>
-    private static void WalkingControls(SceneObject playerUi, TrainsChangerView garage, Controllers.PlayerController player)
+    private static void WalkingControls(SceneObject playerUi, TrainsChangerView garage, Controllers.PlayerController player, KeyBindings keys)
     {
         var buttons = playerUi.AddComponent<UIPlayerButtons>();
         buttons.player = player;
         buttons.IsPassengerMode = () => garage.PlayerMode;
-        var camera = UIFactory.IconButton(playerUi, "PlayerCameraButton", "icons/camera", "CAMERA", new Vector2(1f, 1f), new Vector2(-36, -36), new Vector2(150, 150), ButtonColor, PassengerHudBuilder.CameraKey);
+        var camera = UIFactory.IconButton(playerUi, "PlayerCameraButton", "icons/camera", "CAMERA", new Vector2(1f, 1f), new Vector2(-36, -36), new Vector2(150, 150), ButtonColor, keys.KeyOf(WalkingAction.Camera));
         camera.Clicked += buttons.OnCameraChange;
         buttons.CameraButton = camera.SceneObject;
 
@@ -73,9 +75,22 @@ public static class GarageInspectorBuilder
         }
 
         var hint = UIFactory.Panel(playerUi, "WalkingKeys", new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(980, 64), UIFactory.HudBackColor, 32);
-        var text = UIFactory.Label(hint.SceneObject, "WalkingKeysText", "WASD / ARROWS  WALK     RIGHT MOUSE  LOOK     C  CAMERA",
+        var text = UIFactory.Label(hint.SceneObject, "WalkingKeysText", WalkingHint(keys),
             new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960, 56), 28, UIFactory.MutedTextColor);
         text.WordWrap = false;
+    }
+
+    /// <summary>The line naming the walking keys as they are bound now (the arrows always walk too).</summary>
+    public static string WalkingHint(KeyBindings keys)
+    {
+        var walk = string.Concat(
+            UIFactory.KeyName(keys.KeyOf(WalkingAction.Forward)),
+            UIFactory.KeyName(keys.KeyOf(WalkingAction.Left)),
+            UIFactory.KeyName(keys.KeyOf(WalkingAction.Back)),
+            UIFactory.KeyName(keys.KeyOf(WalkingAction.Right))).ToUpperInvariant();
+        var look = UIFactory.KeyName(keys.KeyOf(WalkingAction.MouseLook)).ToUpperInvariant();
+        var camera = UIFactory.KeyName(keys.KeyOf(WalkingAction.Camera)).ToUpperInvariant();
+        return $"{walk} / ARROWS  WALK     RIGHT MOUSE OR {look}  LOOK     {camera}  CAMERA";
     }
 
     private static void Toggle(SceneObject canvas, TrainsChangerView garage)
