@@ -122,6 +122,7 @@ public static class DesktopHost
             input.AddScroll(Raylib.GetMouseWheelMove());
 
             runtime.Step(dt);
+            var stepped = Stopwatch.GetTimestamp() - start;
             background.Sync(runtime.Device, runtime.Log);
             ApplyFullScreen(runtime);
 
@@ -138,7 +139,7 @@ public static class DesktopHost
             }
 
             Raylib.EndDrawing();
-            stats?.Record(Stopwatch.GetTimestamp() - start, GC.GetAllocatedBytesForCurrentThread() - bytes, runtime.Scenes.LastStepSceneName);
+            stats?.Record(Stopwatch.GetTimestamp() - start, GC.GetAllocatedBytesForCurrentThread() - bytes, runtime.Scenes.LastStepSceneName, stepped);
             if (runtime.QuitRequested)
             {
                 break;
