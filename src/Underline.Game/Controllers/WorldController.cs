@@ -115,6 +115,33 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld, ILo
         return _sights?.IsClear(from, to) ?? true;
     }
 
+    /// <summary>
+    /// The slow parts of <see cref="FinishInitOnLocationLoad"/> done ahead, one a frame behind the
+    /// loading bar: the platform clocks, then the model of each carriage of the player's train and of
+    /// the other trains' own model. The start-up then finds them ready; nothing else changes.
+    /// </summary>
+    public IEnumerable<float> PrepareStartUp()
+    {
+        if (LocationsView?.Stations is { Length: > 0 } views)
+        {
+            PlatformClockPlacer.Place(views);
+            yield return 0f;
+        }
+
+        var player = (_settings?.Train ?? MainController.TrainsController.CurrentTrain)?.Config;
+        var others = _settings?.Route?.AITrainModel;
+        var total = (player?.Carriages.Count ?? 0) + (others?.Carriages.Count ?? 0);
+        var done = 0;
+        foreach (var config in new[] { player, others })
+        {
+            for (var i = 0; CarriageViews is not null && config is not null && i < config.Carriages.Count; i++)
+            {
+                CarriageViews.Prepare(config, i);
+                yield return (float)++done / total;
+            }
+        }
+    }
+
     /// <summary>Called once the route's location scene is loaded: the train, the interface, then the rules.</summary>
     public void FinishInitOnLocationLoad()
     {
@@ -341,6 +368,7 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld, ILo
         }
 
         LocationsView.LocationLoaded = FinishInitOnLocationLoad;
+        LocationsView.PrepareStartUp = PrepareStartUp;
         LocationsView.Init(PathsController.GetLocationIds(start, finish, routeStations.ConvertAll(s => (IStation)s)));
     }
 

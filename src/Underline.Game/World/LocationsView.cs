@@ -29,6 +29,13 @@ public sealed class LocationsView : Component
     /// <summary>Called once the location scene is loaded and its view found (the world controller finishes its start-up there).</summary>
     public Action? LocationLoaded;
 
+    /// <summary>
+    /// Work that can be done ahead of <see cref="LocationLoaded"/> once the location is there, a piece
+    /// a frame with the loading bar still up (models built once and copied later). Optional: without
+    /// it the start-up does the same work in its own frame.
+    /// </summary>
+    public Func<IEnumerable<float>>? PrepareStartUp;
+
     private LocationView? _currentLocationView;
     private List<Location?> _locations = new();
 
@@ -104,6 +111,14 @@ public sealed class LocationsView : Component
         yield return null;
 
         _currentLocationView = operation.Scene is { IsLoaded: true } scene ? FindLocationView(scene) : null;
+        if (PrepareStartUp is { } prepare)
+        {
+            foreach (var _ in prepare())
+            {
+                yield return null;
+            }
+        }
+
         LoadingUI?.SetActive(false);
         LocationLoaded?.Invoke();
     }
