@@ -16,6 +16,9 @@ public static class DesktopHost
 {
     public const string Title = "Underline";
 
+    /// <summary>Time a frame gives to uploading the meshes of renderers that are not in view yet.</summary>
+    private const double UploadAheadMilliseconds = 6.0;
+
     public static int Run(HostOptions options)
     {
         using var session = Session.Start(options, out var exitCode);
@@ -127,6 +130,7 @@ public static class DesktopHost
             ApplyFullScreen(runtime);
 
             Raylib.BeginDrawing();
+            scene.UploadAhead(runtime, UploadAheadMilliseconds);
             scaling.Draw(scene, runtime, width, height, RenderScaling.Resolve(options.RenderScale, runtime));
             if (!options.NoInterface)
             {
