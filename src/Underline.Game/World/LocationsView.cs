@@ -32,7 +32,7 @@ public sealed class LocationsView : Component
     /// <summary>
     /// Work that can be done ahead of <see cref="LocationLoaded"/> once the location is there, a piece
     /// a frame with the loading bar still up (models built once and copied later). Optional: without
-    /// it the start-up does the same work in its own frame.
+    /// it the start-up does the same work in its own frame. Game time stands still while it runs.
     /// </summary>
     public Func<IEnumerable<float>>? PrepareStartUp;
 
@@ -113,10 +113,15 @@ public sealed class LocationsView : Component
         _currentLocationView = operation.Scene is { IsLoaded: true } scene ? FindLocationView(scene) : null;
         if (PrepareStartUp is { } prepare)
         {
+            // Game time stands still meanwhile, so the world starts as it would have a frame after the load.
+            var scale = Runtime.Time.TimeScale;
+            Runtime.Time.TimeScale = 0f;
             foreach (var _ in prepare())
             {
                 yield return null;
             }
+
+            Runtime.Time.TimeScale = scale;
         }
 
         LoadingUI?.SetActive(false);
