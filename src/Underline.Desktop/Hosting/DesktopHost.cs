@@ -41,6 +41,7 @@ public static class DesktopHost
         var (width, height, fullScreen) = WindowMemory.Recall(options, runtime.Preferences);
         runtime.Screen.FullScreen |= fullScreen;
         Raylib.InitWindow(width, height, Title);
+        var windowOpen = Stopwatch.GetElapsedTime(setupStart);
         if (!Raylib.IsWindowReady())
         {
             log.Error("The window could not be opened");
@@ -57,13 +58,16 @@ public static class DesktopHost
         var result = 0;
         try
         {
+            var fontWaitStart = Stopwatch.GetTimestamp();
+            Task.WaitAll(fontAtlas, labelAtlas);
+            var fontWait = Stopwatch.GetElapsedTime(fontWaitStart);
             using var font = new BundledFont(fontAtlas.GetAwaiter().GetResult());
             using var labelFont = new BundledFont(labelAtlas.GetAwaiter().GetResult());
             using var scene = new SceneRenderer(log, labelFont);
             using var ui = new InterfaceRenderer(session.ContentRoot, log, font);
             using var scaling = new RenderScaling();
             var setup = Stopwatch.GetElapsedTime(setupStart);
-            result = Loop(options, runtime, scene, ui, scaling, setup);
+            result = Loop(options, runtime, scene, ui, scaling, new SetupTimes(setup, windowOpen, fontWait));
         }
         catch (Exception e) when (e is InvalidOperationException or FileNotFoundException)
         {
@@ -89,7 +93,7 @@ public static class DesktopHost
         return result;
     }
 
-    private static int Loop(HostOptions options, Runtime runtime, SceneRenderer scene, InterfaceRenderer ui, RenderScaling scaling, TimeSpan setup)
+    private static int Loop(HostOptions options, Runtime runtime, SceneRenderer scene, InterfaceRenderer ui, RenderScaling scaling, SetupTimes setup)
     {
         var gen2 = GC.CollectionCount(2);
         var keys = new KeyMap();
@@ -170,7 +174,7 @@ public static class DesktopHost
 
         if (stats is not null)
         {
-            Console.Out.WriteLine(FormattableString.Invariant($"  window, renderers and fonts before the first frame: {setup.TotalMilliseconds:F1} ms; gen-2 collections during the run: {GC.CollectionCount(2) - gen2}"));
+            Console.Out.WriteLine(FormattableString.Invariant($"  window, renderers and fonts before the first frame: {setup.Total.TotalMilliseconds:F1} ms (window {setup.Window.TotalMilliseconds:F1} ms, then waiting for the fonts {setup.FontWait.TotalMilliseconds:F1} ms); gen-2 collections during the run: {GC.CollectionCount(2) - gen2}"));
         }
         if (screenshotFailed)
         {
@@ -269,4 +273,7 @@ public static class DesktopHost
             Raylib.UnloadImage(image);
         }
     }
+
+    /// <summary>What the time before the first frame went on: all of it, opening the window, then waiting for the fonts' threads.</summary>
+    private readonly record struct SetupTimes(TimeSpan Total, TimeSpan Window, TimeSpan FontWait);
 }

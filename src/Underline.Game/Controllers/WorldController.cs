@@ -124,8 +124,10 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld, ILo
     {
         if (LocationsView?.Stations is { Length: > 0 } views)
         {
-            PlatformClockPlacer.Place(views);
-            yield return 0f;
+            foreach (var _ in PlatformClockPlacer.PlaceSteps(views))
+            {
+                yield return 0f;
+            }
         }
 
         var player = (_settings?.Train ?? MainController.TrainsController.CurrentTrain)?.Config;
