@@ -147,6 +147,18 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld, ILo
     /// <summary>Called once the route's location scene is loaded: the train, the interface, then the rules.</summary>
     public void FinishInitOnLocationLoad()
     {
+        foreach (var _ in FinishInitSteps())
+        {
+        }
+    }
+
+    /// <summary>
+    /// <see cref="FinishInitOnLocationLoad"/> in pieces, for the location loader to run a frame apart
+    /// behind its bar (with game time standing still): the player's train, the interface, the other
+    /// trains, then the rest. The same work in the same order; only the frames between differ.
+    /// </summary>
+    public IEnumerable<float> FinishInitSteps()
+    {
         var settings = _settings!;
         var route = settings.Route!;
         var startStationId = route.stationFromId;
@@ -167,7 +179,9 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld, ILo
         var context = TrainRunContext.FromRegistry(route, isPlayerTrain: true, world: this, stationViews: views, carriageViews: CarriageViews);
         WireSound(context);
         PlayerTrain!.Init(settings.Train!, waypoints, stations, startStationId, finishStationId, context);
+        yield return 0.25f;
         UI?.Init(this, settings, route, PlayerTrain, context.Settings);
+        yield return 0.5f;
         StartDispatcher(settings, route, startStationId);
         SetUpPlayer(route);
         OnPlayerMode(PlayerMode);
@@ -371,6 +385,7 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld, ILo
 
         LocationsView.LocationLoaded = FinishInitOnLocationLoad;
         LocationsView.PrepareStartUp = PrepareStartUp;
+        LocationsView.LocationLoadedInSteps = FinishInitSteps;
         LocationsView.Init(PathsController.GetLocationIds(start, finish, routeStations.ConvertAll(s => (IStation)s)));
     }
 

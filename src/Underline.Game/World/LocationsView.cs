@@ -36,6 +36,13 @@ public sealed class LocationsView : Component
     /// </summary>
     public Func<IEnumerable<float>>? PrepareStartUp;
 
+    /// <summary>
+    /// When set, runs instead of <see cref="LocationLoaded"/>: the same start-up in pieces, a frame
+    /// apart, still behind the loading bar (which goes once the last piece is done) and with game
+    /// time standing still.
+    /// </summary>
+    public Func<IEnumerable<float>>? LocationLoadedInSteps;
+
     private LocationView? _currentLocationView;
     private List<Location?> _locations = new();
 
@@ -111,12 +118,18 @@ public sealed class LocationsView : Component
         yield return null;
 
         _currentLocationView = operation.Scene is { IsLoaded: true } scene ? FindLocationView(scene) : null;
-        if (PrepareStartUp is { } prepare)
+        var steps = LocationLoadedInSteps;
+        if (PrepareStartUp is not null || steps is not null)
         {
             // Game time stands still meanwhile, so the world starts as it would have a frame after the load.
             var scale = Runtime.Time.TimeScale;
             Runtime.Time.TimeScale = 0f;
-            foreach (var _ in prepare())
+            foreach (var _ in PrepareStartUp?.Invoke() ?? [])
+            {
+                yield return null;
+            }
+
+            foreach (var _ in steps?.Invoke() ?? [])
             {
                 yield return null;
             }
@@ -125,7 +138,10 @@ public sealed class LocationsView : Component
         }
 
         LoadingUI?.SetActive(false);
-        LocationLoaded?.Invoke();
+        if (steps is null)
+        {
+            LocationLoaded?.Invoke();
+        }
     }
 
     private void SetProgress(float value)

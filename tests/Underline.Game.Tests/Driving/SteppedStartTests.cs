@@ -11,13 +11,15 @@ namespace Underline.Game.Tests.Driving;
 
 /// <summary>
 /// A route's start-up spread over frames behind the loading bar (clocks and carriage models made
-/// ahead) ends in the same world as the start-up done in the one frame after the location loaded.
+/// ahead, then the train, the interface and the other trains a frame apart) ends in the same world
+/// as the start-up done in the one frame after the location loaded.
 /// </summary>
 public class SteppedStartTests
 {
     [Theory]
     [InlineData("rs_harbour_line", false)]
     [InlineData("rs_harbour_line", true)]
+    [InlineData("px_riverside_walk", false)]
     public void Preparing_the_start_ahead_changes_nothing_in_the_started_world(string routeName, bool back)
     {
         var (stepped, steppedFrames) = StartedWorld(routeName, back, prepareAhead: true);
@@ -38,18 +40,25 @@ public class SteppedStartTests
         Assert.True(diffs.Count == 0, diffs.Count + " differ:\n" + string.Join("\n", diffs.Take(12)));
     }
 
-    /// <summary>Every object of the loaded scenes once the route runs, and the frames from the location's load to the start.</summary>
+    /// <summary>Every object of the loaded scenes just after the route started, and the frames from the location's load to the start.</summary>
     private static (List<string> World, int Frames) StartedWorld(string routeName, bool back, bool prepareAhead)
     {
         using var game = new GameHarness();
         game.StepUntilScene("MainMenu");
         var route = MainController.TasksController.Routes.Find(r => r.Name == routeName)!;
-        game.Main.LoadWorld(new WorldLoadingSettings { Route = route, Train = MainController.TrainsController.CurrentTrain, IsBackRoute = back });
+        game.Main.LoadWorld(new WorldLoadingSettings
+        {
+            Route = route,
+            Train = MainController.TrainsController.CurrentTrain,
+            IsBackRoute = back,
+            IsPassengerMode = route.group?.IsPassengerMode ?? false,
+        });
         Assert.True(game.Host.StepUntil(() => WorldController.Instance?.LocationsView?.LocationLoaded is not null, 600));
         var locations = WorldController.Instance!.LocationsView!;
         if (!prepareAhead)
         {
             locations.PrepareStartUp = null;
+            locations.LocationLoadedInSteps = null;
         }
 
         Assert.True(game.Host.StepUntil(() => locations.CurrentLocationView is not null, 2000));
@@ -62,6 +71,8 @@ public class SteppedStartTests
             },
             600));
 
+        // A frame on, so that the one-go start has had its first update as well.
+        game.Host.Step(2);
         var lines = new List<string>();
         foreach (var scene in game.Runtime.Scenes.LoadedScenes)
         {
@@ -80,9 +91,17 @@ public class SteppedStartTests
     private static void Describe(SceneObject obj, string path, List<string> lines)
     {
         path = path + "/" + obj.Name;
+        if (!obj.ActiveSelf)
+        {
+            // Switched off (the train left standing in passenger mode): its parts keep whatever
+            // place they had and are put right when it comes back; only that it is off counts.
+            lines.Add(path + " off");
+            return;
+        }
+
         var line = new StringBuilder(path);
         var p = obj.Transform.Position;
-        line.Append(CultureInfo.InvariantCulture, $" {(obj.ActiveSelf ? "on" : "off")} ({p.X:F3}, {p.Y:F3}, {p.Z:F3})");
+        line.Append(CultureInfo.InvariantCulture, $" on ({p.X:F3}, {p.Y:F3}, {p.Z:F3})");
         var components = new List<Component>();
         obj.GetComponents(components);
         foreach (var c in components)
