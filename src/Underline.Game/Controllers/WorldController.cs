@@ -178,7 +178,11 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld, ILo
 
         var context = TrainRunContext.FromRegistry(route, isPlayerTrain: true, world: this, stationViews: views, carriageViews: CarriageViews);
         WireSound(context);
-        PlayerTrain!.Init(settings.Train!, waypoints, stations, startStationId, finishStationId, context);
+        foreach (var done in PlayerTrain!.InitSteps(settings.Train!, waypoints, stations, startStationId, finishStationId, context))
+        {
+            yield return 0.25f * done;
+        }
+
         yield return 0.25f;
         UI?.Init(this, settings, route, PlayerTrain, context.Settings);
         yield return 0.5f;
