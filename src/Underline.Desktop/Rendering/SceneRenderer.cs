@@ -108,7 +108,7 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Uploads the meshes of new renderers, in view or not, for up to the given time (see <see cref="MeshUploadAhead"/>).</summary>
-    public void UploadAhead(Runtime runtime, double budgetMilliseconds) => _ahead.Step(runtime.Rendering.Renderers, _meshes, budgetMilliseconds);
+    public void UploadAhead(Runtime runtime, double budgetMilliseconds) => _ahead.Step(runtime, _meshes, budgetMilliseconds);
 
     public unsafe void Draw(Runtime runtime, int width, int height)
     {
