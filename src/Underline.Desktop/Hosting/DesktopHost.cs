@@ -21,6 +21,11 @@ public static class DesktopHost
 
     public static int Run(HostOptions options)
     {
+        // The two fonts are rasterised on other threads while the game loads its content and the
+        // window opens; only their upload waits for the window.
+        var fontPath = Path.Combine(Session.BundledContentRoot, BundledFont.RelativePath);
+        var fontAtlas = Task.Run(() => BundledFont.Rasterise(fontPath, signedDistance: false));
+        var labelAtlas = Task.Run(() => BundledFont.Rasterise(fontPath, signedDistance: true));
         using var session = Session.Start(options, out var exitCode);
         if (session is null)
         {
@@ -32,11 +37,7 @@ public static class DesktopHost
         var log = runtime.Log;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
-        // The two fonts are rasterised on other threads while the window opens; only their upload waits for it.
         var setupStart = Stopwatch.GetTimestamp();
-        var fontPath = Path.Combine(session.ContentRoot, BundledFont.RelativePath);
-        var fontAtlas = Task.Run(() => BundledFont.Rasterise(fontPath, signedDistance: false));
-        var labelAtlas = Task.Run(() => BundledFont.Rasterise(fontPath, signedDistance: true));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var (width, height, fullScreen) = WindowMemory.Recall(options, runtime.Preferences);
         runtime.Screen.FullScreen |= fullScreen;
@@ -59,7 +60,15 @@ public static class DesktopHost
         try
         {
             var fontWaitStart = Stopwatch.GetTimestamp();
-            Task.WaitAll(fontAtlas, labelAtlas);
+            try
+            {
+                Task.WaitAll(fontAtlas, labelAtlas);
+            }
+            catch (AggregateException)
+            {
+                // Reported below by the failed task itself, with its own message.
+            }
+
             var fontWait = Stopwatch.GetElapsedTime(fontWaitStart);
             using var font = new BundledFont(fontAtlas.GetAwaiter().GetResult());
             using var labelFont = new BundledFont(labelAtlas.GetAwaiter().GetResult());
