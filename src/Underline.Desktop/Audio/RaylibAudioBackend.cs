@@ -183,6 +183,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         _open = false;
     }
 
+    /// <summary>Hands the voice its gain, pitch and pan, each only when it changed (every call takes the audio thread's lock).</summary>
     private static void Apply(ref Voice v, in VoiceParameters p)
     {
         var gain = p.Gain;
@@ -194,18 +195,47 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
         // Raylib's pan runs from 1 (left) to 0 (right).
         var pan = 0.5f - (p.Pan * 0.5f);
-        if (v.Loop)
+        var fresh = !v.Applied;
+        if (fresh || gain != v.Gain)
         {
-            Raylib.SetMusicVolume(v.Music, gain);
-            Raylib.SetMusicPitch(v.Music, p.Pitch);
-            Raylib.SetMusicPan(v.Music, pan);
+            if (v.Loop)
+            {
+                Raylib.SetMusicVolume(v.Music, gain);
+            }
+            else
+            {
+                Raylib.SetSoundVolume(v.Sound, gain);
+            }
         }
-        else
+
+        if (fresh || p.Pitch != v.Pitch)
         {
-            Raylib.SetSoundVolume(v.Sound, gain);
-            Raylib.SetSoundPitch(v.Sound, p.Pitch);
-            Raylib.SetSoundPan(v.Sound, pan);
+            if (v.Loop)
+            {
+                Raylib.SetMusicPitch(v.Music, p.Pitch);
+            }
+            else
+            {
+                Raylib.SetSoundPitch(v.Sound, p.Pitch);
+            }
         }
+
+        if (fresh || pan != v.Pan)
+        {
+            if (v.Loop)
+            {
+                Raylib.SetMusicPan(v.Music, pan);
+            }
+            else
+            {
+                Raylib.SetSoundPan(v.Sound, pan);
+            }
+        }
+
+        v.Applied = true;
+        v.Gain = gain;
+        v.Pitch = p.Pitch;
+        v.Pan = pan;
     }
 
     private struct Voice
@@ -216,6 +246,12 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         public bool Live;
         public Sound Sound;
         public Music Music;
+
+        // What the device was last told, so unchanged values are not sent again.
+        public bool Applied;
+        public float Gain;
+        public float Pitch;
+        public float Pan;
     }
 
     private sealed class ClipEntry

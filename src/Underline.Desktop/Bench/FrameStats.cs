@@ -11,6 +11,7 @@ public sealed class FrameStats
     private readonly long[] _ticks;
     private readonly long[] _bytes;
     private readonly string?[] _scenes;
+    private readonly long[] _stepTicks;
     private int _count;
     private long _longestTicks;
     private int _longestFrame = -1;
@@ -21,6 +22,7 @@ public sealed class FrameStats
         _ticks = new long[Math.Max(1, frames)];
         _bytes = new long[Math.Max(1, frames)];
         _scenes = new string?[Math.Max(1, frames)];
+        _stepTicks = new long[Math.Max(1, frames)];
     }
 
     /// <summary>Frames left out of the figures (shader compiles, first uploads, JIT).</summary>
@@ -28,8 +30,11 @@ public sealed class FrameStats
 
     public int Count => _count;
 
-    /// <summary>Records one frame; <paramref name="loadingScene"/> names the scene whose load took a step in it.</summary>
-    public void Record(long ticks, long bytes, string? loadingScene = null)
+    /// <summary>
+    /// Records one frame; <paramref name="loadingScene"/> names the scene whose load took a step in it,
+    /// <paramref name="stepTicks"/> is the part spent stepping the game (the rest is drawing).
+    /// </summary>
+    public void Record(long ticks, long bytes, string? loadingScene = null, long stepTicks = -1)
     {
         if (ticks > _longestTicks)
         {
@@ -43,6 +48,7 @@ public sealed class FrameStats
             _ticks[_count] = ticks;
             _bytes[_count] = bytes;
             _scenes[_count] = loadingScene;
+            _stepTicks[_count] = stepTicks;
             _count++;
         }
     }
@@ -83,6 +89,35 @@ public sealed class FrameStats
                 _longestScene is null ? "no scene loading" : "loading " + _longestScene));
             PrintSlowFrames(output, c);
         }
+
+        PrintAllocatingFrames(output, c);
+    }
+
+    /// <summary>How many measured frames allocated at all, and the few that allocated most.</summary>
+    private void PrintAllocatingFrames(TextWriter output, CultureInfo c)
+    {
+        var warm = WarmupFrames;
+        var allocating = 0;
+        for (var i = warm; i < _count; i++)
+        {
+            if (_bytes[i] > 0)
+            {
+                allocating++;
+            }
+        }
+
+        output.WriteLine(string.Format(c, "  measured frames that allocated: {0} of {1}", allocating, _count - warm));
+        var order = new int[_count - warm];
+        for (var i = 0; i < order.Length; i++)
+        {
+            order[i] = warm + i;
+        }
+
+        Array.Sort(order, (a, b) => _bytes[b].CompareTo(_bytes[a]));
+        for (var i = 0; i < Math.Min(5, order.Length) && _bytes[order[i]] > 0; i++)
+        {
+            output.WriteLine(string.Format(c, "    frame {0}: {1} B{2}", order[i], _bytes[order[i]], _scenes[order[i]] is { } name ? ", loading " + name : string.Empty));
+        }
     }
 
     /// <summary>Every frame over 100 ms, warm-up included, with the scene whose load it stepped.</summary>
@@ -93,7 +128,10 @@ public sealed class FrameStats
         {
             if (_ticks[i] > limit)
             {
-                output.WriteLine(string.Format(c, "    frame {0}: {1:F1} ms{2}", i, _ticks[i] * 1000.0 / Stopwatch.Frequency, _scenes[i] is { } name ? ", loading " + name : string.Empty));
+                var split = _stepTicks[i] >= 0
+                    ? string.Format(c, " (game step {0:F1} ms, drawing {1:F1} ms)", _stepTicks[i] * 1000.0 / Stopwatch.Frequency, (_ticks[i] - _stepTicks[i]) * 1000.0 / Stopwatch.Frequency)
+                    : string.Empty;
+                output.WriteLine(string.Format(c, "    frame {0}: {1:F1} ms{2}{3}, {4} B", i, _ticks[i] * 1000.0 / Stopwatch.Frequency, split, _scenes[i] is { } name ? ", loading " + name : string.Empty, _bytes[i]));
             }
         }
     }

@@ -16,8 +16,16 @@ public static class DesktopHost
 {
     public const string Title = "Underline";
 
+    /// <summary>Time a frame gives to uploading the meshes of renderers that are not in view yet.</summary>
+    private const double UploadAheadMilliseconds = 6.0;
+
     public static int Run(HostOptions options)
     {
+        // The two fonts are rasterised on other threads while the game loads its content and the
+        // window opens; only their upload waits for the window.
+        var fontPath = Path.Combine(Session.BundledContentRoot, BundledFont.RelativePath);
+        var fontAtlas = Task.Run(() => BundledFont.Rasterise(fontPath, signedDistance: false));
+        var labelAtlas = Task.Run(() => BundledFont.Rasterise(fontPath, signedDistance: true));
         using var session = Session.Start(options, out var exitCode);
         if (session is null)
         {
@@ -29,15 +37,12 @@ public static class DesktopHost
         var log = runtime.Log;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
-        // The two fonts are rasterised on other threads while the window opens; only their upload waits for it.
         var setupStart = Stopwatch.GetTimestamp();
-        var fontPath = Path.Combine(session.ContentRoot, BundledFont.RelativePath);
-        var fontAtlas = Task.Run(() => BundledFont.Rasterise(fontPath, signedDistance: false));
-        var labelAtlas = Task.Run(() => BundledFont.Rasterise(fontPath, signedDistance: true));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var (width, height, fullScreen) = WindowMemory.Recall(options, runtime.Preferences);
         runtime.Screen.FullScreen |= fullScreen;
         Raylib.InitWindow(width, height, Title);
+        var windowOpen = Stopwatch.GetElapsedTime(setupStart);
         if (!Raylib.IsWindowReady())
         {
             log.Error("The window could not be opened");
@@ -54,13 +59,24 @@ public static class DesktopHost
         var result = 0;
         try
         {
+            var fontWaitStart = Stopwatch.GetTimestamp();
+            try
+            {
+                Task.WaitAll(fontAtlas, labelAtlas);
+            }
+            catch (AggregateException)
+            {
+                // Reported below by the failed task itself, with its own message.
+            }
+
+            var fontWait = Stopwatch.GetElapsedTime(fontWaitStart);
             using var font = new BundledFont(fontAtlas.GetAwaiter().GetResult());
             using var labelFont = new BundledFont(labelAtlas.GetAwaiter().GetResult());
             using var scene = new SceneRenderer(log, labelFont);
             using var ui = new InterfaceRenderer(session.ContentRoot, log, font);
             using var scaling = new RenderScaling();
             var setup = Stopwatch.GetElapsedTime(setupStart);
-            result = Loop(options, runtime, scene, ui, scaling, setup);
+            result = Loop(options, runtime, scene, ui, scaling, new SetupTimes(setup, windowOpen, fontWait));
         }
         catch (Exception e) when (e is InvalidOperationException or FileNotFoundException)
         {
@@ -86,7 +102,7 @@ public static class DesktopHost
         return result;
     }
 
-    private static int Loop(HostOptions options, Runtime runtime, SceneRenderer scene, InterfaceRenderer ui, RenderScaling scaling, TimeSpan setup)
+    private static int Loop(HostOptions options, Runtime runtime, SceneRenderer scene, InterfaceRenderer ui, RenderScaling scaling, SetupTimes setup)
     {
         var gen2 = GC.CollectionCount(2);
         var keys = new KeyMap();
@@ -122,11 +138,13 @@ public static class DesktopHost
             input.AddScroll(Raylib.GetMouseWheelMove());
 
             runtime.Step(dt);
+            var stepped = Stopwatch.GetTimestamp() - start;
             background.Sync(runtime.Device, runtime.Log);
             ApplyFullScreen(runtime);
             ApplyCursorCapture(runtime);
 
             Raylib.BeginDrawing();
+            scene.UploadAhead(runtime, UploadAheadMilliseconds);
             scaling.Draw(scene, runtime, width, height, RenderScaling.Resolve(options.RenderScale, runtime));
             if (!options.NoInterface)
             {
@@ -139,7 +157,7 @@ public static class DesktopHost
             }
 
             Raylib.EndDrawing();
-            stats?.Record(Stopwatch.GetTimestamp() - start, GC.GetAllocatedBytesForCurrentThread() - bytes, runtime.Scenes.LastStepSceneName);
+            stats?.Record(Stopwatch.GetTimestamp() - start, GC.GetAllocatedBytesForCurrentThread() - bytes, runtime.Scenes.LastStepSceneName, stepped);
             if (runtime.QuitRequested)
             {
                 break;
@@ -166,7 +184,7 @@ public static class DesktopHost
 
         if (stats is not null)
         {
-            Console.Out.WriteLine(FormattableString.Invariant($"  window, renderers and fonts before the first frame: {setup.TotalMilliseconds:F1} ms; gen-2 collections during the run: {GC.CollectionCount(2) - gen2}"));
+            Console.Out.WriteLine(FormattableString.Invariant($"  window, renderers and fonts before the first frame: {setup.Total.TotalMilliseconds:F1} ms (window {setup.Window.TotalMilliseconds:F1} ms, then waiting for the fonts {setup.FontWait.TotalMilliseconds:F1} ms); gen-2 collections during the run: {GC.CollectionCount(2) - gen2}"));
         }
         if (screenshotFailed)
         {
@@ -282,4 +300,7 @@ public static class DesktopHost
             Raylib.UnloadImage(image);
         }
     }
+
+    /// <summary>What the time before the first frame went on: all of it, opening the window, then waiting for the fonts' threads.</summary>
+    private readonly record struct SetupTimes(TimeSpan Total, TimeSpan Window, TimeSpan FontWait);
 }

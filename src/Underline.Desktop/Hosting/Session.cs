@@ -32,11 +32,14 @@ public sealed class Session : IDisposable
     /// Creates the runtime and starts the game (or the chosen test scene). Returns null with
     /// <paramref name="exitCode"/> set when the program should end at once.
     /// </summary>
+    /// <summary>The content folder shipped beside the executable.</summary>
+    public static string BundledContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
     public static Session? Start(HostOptions options, out int exitCode)
     {
         var log = new Log { MinimumLevel = options.LogLevel };
         log.AddSink(new ConsoleLogSink());
-        var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        var contentRoot = BundledContentRoot;
 
         // The whole command line is checked before anything touches the data folder, so a mistyped
         // option leaves the previous log and save alone.

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using Raylib_cs;
 using Underline.Engine.Logging;
@@ -7,10 +8,18 @@ namespace Underline.Desktop.Interface;
 /// <summary>
 /// Images for the interface, loaded on first use from "content/images/{name}.png" (inline text
 /// sprites from "content/images/sprites/{N}.png") and kept. A missing image is logged once and
-/// then reported as absent.
+/// then reported as absent. The folder's images are decoded and their mipmaps made on a background
+/// thread as soon as the cache exists; the main thread only uploads the finished pictures.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
+    /// <summary>Most finished images uploaded by one <see cref="PrepareNext"/> call.</summary>
+    private const int UploadsPerCall = 2;
+
+    private readonly ConcurrentDictionary<string, Image> _decoded = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, byte> _claimed = new(StringComparer.Ordinal);
+    private readonly CancellationTokenSource _stop = new();
+    private readonly Task? _decoder;
     private readonly Dictionary<string, Texture2D> _named = new(StringComparer.Ordinal);
     private readonly Dictionary<int, Texture2D> _sheet = new();
     private readonly string _imagesRoot;
@@ -29,6 +38,8 @@ public sealed class TextureCache : IDisposable
             }
 
             _toPrepare.Sort(StringComparer.Ordinal);
+            var order = _toPrepare.ToArray();
+            _decoder = Task.Run(() => DecodeAll(order, _stop.Token));
         }
     }
 
@@ -41,22 +52,35 @@ public sealed class TextureCache : IDisposable
     /// </summary>
     public void PrepareNext()
     {
-        if (_toPrepare.Count == 0)
+        for (var uploads = 0; uploads < UploadsPerCall && _toPrepare.Count > 0; uploads++)
         {
-            return;
-        }
+            var name = _toPrepare[^1];
+            if (!_decoded.ContainsKey(name) && !IsLoaded(name) && !_decoder!.IsCompleted)
+            {
+                // Not decoded yet: come back next frame rather than decode it here.
+                return;
+            }
 
-        var name = _toPrepare[^1];
-        _toPrepare.RemoveAt(_toPrepare.Count - 1);
+            _toPrepare.RemoveAt(_toPrepare.Count - 1);
+            if (SheetIndex(name) is { } index)
+            {
+                TryGetSheet(index, out _);
+            }
+            else
+            {
+                TryGet(name, out _);
+            }
+        }
+    }
+
+    private bool IsLoaded(string name) => SheetIndex(name) is { } index ? _sheet.ContainsKey(index) : _named.ContainsKey(name);
+
+    private static int? SheetIndex(string name)
+    {
         const string sheetPrefix = "sprites/";
-        if (name.StartsWith(sheetPrefix, StringComparison.Ordinal) && int.TryParse(name.AsSpan(sheetPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var index))
-        {
-            TryGetSheet(index, out _);
-        }
-        else
-        {
-            TryGet(name, out _);
-        }
+        return name.StartsWith(sheetPrefix, StringComparison.Ordinal) && int.TryParse(name.AsSpan(sheetPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var index)
+            ? index
+            : null;
     }
 
     /// <summary>The named sprite, or false when there is no such image (logged once).</summary>
@@ -86,6 +110,23 @@ public sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
+        _stop.Cancel();
+        try
+        {
+            _decoder?.Wait();
+        }
+        catch (AggregateException)
+        {
+            // A failed decode only means the main thread loads that image itself.
+        }
+
+        foreach (var image in _decoded.Values)
+        {
+            Raylib.UnloadImage(image);
+        }
+
+        _decoded.Clear();
+        _stop.Dispose();
         foreach (var t in _named.Values)
         {
             Unload(t);
@@ -124,15 +165,68 @@ public sealed class TextureCache : IDisposable
             return default;
         }
 
-        var texture = Raylib.LoadTexture(path);
+        _claimed.TryAdd(relative, 0);
+        if (!_decoded.TryRemove(relative, out var image))
+        {
+            image = Decode(path);
+        }
+
+        if (image.Width == 0)
+        {
+            _log.Warning($"{what} at {path} could not be read; drawing a plain shape");
+            return default;
+        }
+
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
         if (texture.Id == 0)
         {
             _log.Warning($"{what} at {path} could not be read; drawing a plain shape");
             return default;
         }
 
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;
+    }
+
+    /// <summary>The picture with its mipmap chain, made on the CPU (no graphics calls, so any thread may run it); empty when unreadable.</summary>
+    private static Image Decode(string path)
+    {
+        var image = Raylib.LoadImage(path);
+        if (image.Width == 0 || image.Height == 0)
+        {
+            if (image.Width != 0)
+            {
+                Raylib.UnloadImage(image);
+            }
+
+            return default;
+        }
+
+        Raylib.ImageMipmaps(ref image);
+        return image;
+    }
+
+    /// <summary>The background pass: decodes the folder's images in the order the main thread will ask for them.</summary>
+    private void DecodeAll(string[] names, CancellationToken stop)
+    {
+        for (var i = names.Length - 1; i >= 0 && !stop.IsCancellationRequested; i--)
+        {
+            var name = names[i];
+            if (_claimed.ContainsKey(name))
+            {
+                continue;
+            }
+
+            var path = Path.GetFullPath(Path.Combine(_imagesRoot, name + ".png"));
+            var image = Decode(path);
+            if (image.Width == 0 || _claimed.ContainsKey(name) || !_decoded.TryAdd(name, image))
+            {
+                if (image.Width != 0)
+                {
+                    Raylib.UnloadImage(image);
+                }
+            }
+        }
     }
 }

@@ -44,6 +44,21 @@ public sealed class GpuMeshCache : IDisposable
         return entry.Gpu;
     }
 
+    /// <summary>
+    /// Uploads a mesh the cache does not hold yet (or holds in an older version) before anything draws
+    /// it; true when it uploaded. It then counts as drawn this frame, so it lives as long as a drawn one.
+    /// </summary>
+    public bool UploadAhead(EngineMesh mesh)
+    {
+        if (_entries.TryGetValue(mesh, out var entry) && entry.Gpu.Version == mesh.Version)
+        {
+            return false;
+        }
+
+        Get(mesh);
+        return true;
+    }
+
     /// <summary>Ends a frame; every few seconds frees meshes nothing drew lately.</summary>
     public void EndFrame()
     {

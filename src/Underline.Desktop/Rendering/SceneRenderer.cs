@@ -29,6 +29,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly Material[] _bakedMaterials = new Material[LitShader.MaxBakedPointLights + 1];
     private Material _unlitMaterial;
     private readonly GpuMeshCache _meshes;
+    private readonly MeshUploadAhead _ahead = new();
     private readonly LabelRenderer? _labels;
     private readonly Vector3[] _drawPosition = new Vector3[LitShader.MaxPointLights];
     private readonly Vector3[] _drawColor = new Vector3[LitShader.MaxPointLights];
@@ -105,6 +106,9 @@ public sealed class SceneRenderer : IDisposable
             0, 0, (far + near) / (near - far), -1,
             0, 0, 2f * far * near / (near - far), 0);
     }
+
+    /// <summary>Uploads the meshes of new renderers, in view or not, for up to the given time (see <see cref="MeshUploadAhead"/>).</summary>
+    public void UploadAhead(Runtime runtime, double budgetMilliseconds) => _ahead.Step(runtime, _meshes, budgetMilliseconds);
 
     public unsafe void Draw(Runtime runtime, int width, int height)
     {

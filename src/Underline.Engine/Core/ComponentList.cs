@@ -3,6 +3,8 @@ namespace Underline.Engine.Core;
 /// <summary>
 /// The components that receive one kind of per-frame call, in the order they joined. Removal during
 /// a pass leaves a hole that is closed after the pass, so passes never allocate or skip anyone.
+/// Outside a pass holes are closed when they make up half the list or when the next pass begins,
+/// so switching off thousands of objects in one go stays linear.
 /// </summary>
 internal sealed class ComponentList
 {
@@ -26,6 +28,11 @@ internal sealed class ComponentList
             return;
         }
 
+        if (_count == _items.Length && _holes > 0 && _passDepth == 0)
+        {
+            Compact();
+        }
+
         if (_count == _items.Length)
         {
             Array.Resize(ref _items, _items.Length * 2);
@@ -47,7 +54,7 @@ internal sealed class ComponentList
         _items[slot] = null;
         SetSlot(c, -1);
         _holes++;
-        if (_passDepth == 0)
+        if (_passDepth == 0 && _holes * 2 > _count)
         {
             Compact();
         }
@@ -55,6 +62,11 @@ internal sealed class ComponentList
 
     public int BeginPass()
     {
+        if (_passDepth == 0 && _holes > 0)
+        {
+            Compact();
+        }
+
         _passDepth++;
         return _count;
     }

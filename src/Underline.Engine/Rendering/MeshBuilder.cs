@@ -2,13 +2,17 @@ using System.Numerics;
 
 namespace Underline.Engine.Rendering;
 
-/// <summary>Collects coloured triangles and makes a <see cref="Mesh"/>; used to build and merge static geometry.</summary>
+/// <summary>
+/// Collects coloured triangles and makes a <see cref="Mesh"/>; used to build and merge static geometry.
+/// Its storage comes from the shared array pool: <see cref="Release"/> hands it back once the meshes
+/// are made, so the next big build reuses it.
+/// </summary>
 public sealed class MeshBuilder
 {
-    private readonly List<Vector3> _vertices = new();
-    private readonly List<Vector3> _normals = new();
-    private readonly List<Color> _colors = new();
-    private readonly List<int> _indices = new();
+    private readonly PooledList<Vector3> _vertices = new();
+    private readonly PooledList<Vector3> _normals = new();
+    private readonly PooledList<Color> _colors = new();
+    private readonly PooledList<int> _indices = new();
 
     public int VertexCount => _vertices.Count;
 
@@ -18,6 +22,15 @@ public sealed class MeshBuilder
         _normals.Clear();
         _colors.Clear();
         _indices.Clear();
+    }
+
+    /// <summary>Empties the builder and returns its storage to the pool; it can be filled again.</summary>
+    public void Release()
+    {
+        _vertices.Release();
+        _normals.Release();
+        _colors.Release();
+        _indices.Release();
     }
 
     public int AddVertex(Vector3 position, Vector3 normal, Color color)

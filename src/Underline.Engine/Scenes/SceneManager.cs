@@ -37,6 +37,9 @@ public sealed class SceneManager
 
     public bool IsLoading => _current is not null || _queue.Count > 0;
 
+    /// <summary>The scene whose builder is running, not loaded yet (its objects are not live); null when none is.</summary>
+    public Scene? SceneBeingBuilt => _current?.Scene;
+
     /// <summary>The scene whose load took a step in the last loading pass, or null when none did.</summary>
     public string? LastStepSceneName { get; private set; }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Underline.Engine.Cameras;
 using Underline.Engine.Core;
 using Underline.Engine.Physics;
+using Underline.Game.Configs;
 using Underline.Game.Controllers;
 using Underline.Game.Gameplay;
 using Underline.Game.Presentation.Models;
@@ -41,6 +42,24 @@ public sealed class CarriageViewFactory : ICarriageViewFactory
         }
 
         var spec = TrainModelCatalog.SpecFor(config, config.Carriages[carriageIndex]);
+        var template = Template(config, carriageIndex, spec);
+        var copy = train.Runtime.Instantiate(template, train.SceneObject);
+        SetLiveries(copy, spec);
+        var view = copy.GetComponent<CarriageView>()!;
+        view.FallbackSkins = Skins.Templates;
+        return view;
+    }
+
+    public void Prepare(TrainConfig train, int carriageIndex)
+    {
+        if (carriageIndex >= 0 && carriageIndex < train.Carriages.Count)
+        {
+            Template(train, carriageIndex, TrainModelCatalog.SpecFor(train, train.Carriages[carriageIndex]));
+        }
+    }
+
+    private SceneObject Template(TrainConfig config, int carriageIndex, CarriageModelSpec spec)
+    {
         var key = (config.TrainId, carriageIndex);
         if (!_templates.TryGetValue(key, out var template))
         {
@@ -48,11 +67,7 @@ public sealed class CarriageViewFactory : ICarriageViewFactory
             _templates[key] = template;
         }
 
-        var copy = train.Runtime.Instantiate(template, train.SceneObject);
-        SetLiveries(copy, spec);
-        var view = copy.GetComponent<CarriageView>()!;
-        view.FallbackSkins = Skins.Templates;
-        return view;
+        return template;
     }
 
     /// <summary>A carriage object (outside any scene) with its model and a wired <see cref="CarriageView"/>.</summary>

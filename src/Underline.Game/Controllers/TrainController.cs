@@ -95,6 +95,18 @@ public class TrainController : Component, IMissionTrainState
     public void Init(Train train, List<WayPoint> wayPoints, List<RealStation> stations, string startStationId, string finishStationId,
         TrainRunContext context)
     {
+        foreach (var _ in InitSteps(train, wayPoints, stations, startStationId, finishStationId, context))
+        {
+        }
+    }
+
+    /// <summary>
+    /// <see cref="Init"/> in pieces a caller may run a frame apart: pauses after each carriage view it
+    /// makes (the share of them done), then sets up the traits. The same work in the same order.
+    /// </summary>
+    public IEnumerable<float> InitSteps(Train train, List<WayPoint> wayPoints, List<RealStation> stations, string startStationId, string finishStationId,
+        TrainRunContext context)
+    {
         Train = train;
         _startStationId = startStationId;
         _finishStationId = finishStationId;
@@ -122,7 +134,10 @@ public class TrainController : Component, IMissionTrainState
             state.CarriageStates[i] = new CarriageState { CarriageIndex = i };
         }
 
-        CreateCarriageViews(context.CarriageViews, carriageCount);
+        foreach (var done in CreateCarriageViews(context.CarriageViews, carriageCount))
+        {
+            yield return done;
+        }
 
         movement = GetComponent<ITrainTraitMovement>();
         autopilot = GetComponent<ITrainTraitAutopilot>();
@@ -132,7 +147,7 @@ public class TrainController : Component, IMissionTrainState
         if (movement == null)
         {
             Runtime.Log.Error("No movement trait on " + Name);
-            return;
+            yield break;
         }
 
         movement.Init(wayPoints);
@@ -563,7 +578,8 @@ public class TrainController : Component, IMissionTrainState
         return null;
     }
 
-    private void CreateCarriageViews(ICarriageViewFactory? factory, int carriageCount)
+    /// <summary>Makes the carriage views, pausing after each (yielding the share done); <see cref="CarriageViews"/> is set at the end.</summary>
+    private IEnumerable<float> CreateCarriageViews(ICarriageViewFactory? factory, int carriageCount)
     {
         foreach (var old in CarriageViews)
         {
@@ -573,7 +589,7 @@ public class TrainController : Component, IMissionTrainState
         CarriageViews = [];
         if (factory == null || carriageCount == 0)
         {
-            return;
+            yield break;
         }
 
         var views = new List<ICarriageView>(carriageCount);
@@ -588,6 +604,10 @@ public class TrainController : Component, IMissionTrainState
             view.Init(this, Train, i);
             view.SceneObject.Tag = "Untagged";
             views.Add(view);
+            if (i < carriageCount - 1)
+            {
+                yield return (i + 1f) / carriageCount;
+            }
         }
 
         CarriageViews = views.ToArray();

@@ -115,8 +115,49 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld, ILo
         return _sights?.IsClear(from, to) ?? true;
     }
 
+    /// <summary>
+    /// The slow parts of <see cref="FinishInitOnLocationLoad"/> done ahead, one a frame behind the
+    /// loading bar: the platform clocks, then the model of each carriage of the player's train and of
+    /// the other trains' own model. The start-up then finds them ready; nothing else changes.
+    /// </summary>
+    public IEnumerable<float> PrepareStartUp()
+    {
+        if (LocationsView?.Stations is { Length: > 0 } views)
+        {
+            foreach (var _ in PlatformClockPlacer.PlaceSteps(views))
+            {
+                yield return 0f;
+            }
+        }
+
+        var player = (_settings?.Train ?? MainController.TrainsController.CurrentTrain)?.Config;
+        var others = _settings?.Route?.AITrainModel;
+        var total = (player?.Carriages.Count ?? 0) + (others?.Carriages.Count ?? 0);
+        var done = 0;
+        foreach (var config in new[] { player, others })
+        {
+            for (var i = 0; CarriageViews is not null && config is not null && i < config.Carriages.Count; i++)
+            {
+                CarriageViews.Prepare(config, i);
+                yield return (float)++done / total;
+            }
+        }
+    }
+
     /// <summary>Called once the route's location scene is loaded: the train, the interface, then the rules.</summary>
     public void FinishInitOnLocationLoad()
+    {
+        foreach (var _ in FinishInitSteps())
+        {
+        }
+    }
+
+    /// <summary>
+    /// <see cref="FinishInitOnLocationLoad"/> in pieces, for the location loader to run a frame apart
+    /// behind its bar (with game time standing still): the player's train, the interface, the other
+    /// trains, then the rest. The same work in the same order; only the frames between differ.
+    /// </summary>
+    public IEnumerable<float> FinishInitSteps()
     {
         var settings = _settings!;
         var route = settings.Route!;
@@ -137,8 +178,14 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld, ILo
 
         var context = TrainRunContext.FromRegistry(route, isPlayerTrain: true, world: this, stationViews: views, carriageViews: CarriageViews);
         WireSound(context);
-        PlayerTrain!.Init(settings.Train!, waypoints, stations, startStationId, finishStationId, context);
+        foreach (var done in PlayerTrain!.InitSteps(settings.Train!, waypoints, stations, startStationId, finishStationId, context))
+        {
+            yield return 0.25f * done;
+        }
+
+        yield return 0.25f;
         UI?.Init(this, settings, route, PlayerTrain, context.Settings);
+        yield return 0.5f;
         StartDispatcher(settings, route, startStationId);
         SetUpPlayer(route);
         OnPlayerMode(PlayerMode);
@@ -340,6 +387,8 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld, ILo
         }
 
         LocationsView.LocationLoaded = FinishInitOnLocationLoad;
+        LocationsView.PrepareStartUp = PrepareStartUp;
+        LocationsView.LocationLoadedInSteps = FinishInitSteps;
         LocationsView.Init(PathsController.GetLocationIds(start, finish, routeStations.ConvertAll(s => (IStation)s)));
     }
 

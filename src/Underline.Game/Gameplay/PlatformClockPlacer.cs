@@ -16,6 +16,18 @@ public static class PlatformClockPlacer
 
     public static int Place(IReadOnlyList<RealStationView> stations)
     {
+        var placed = 0;
+        foreach (var count in PlaceSteps(stations))
+        {
+            placed = count;
+        }
+
+        return placed;
+    }
+
+    /// <summary><see cref="Place"/> a station at a time: yields the number of clocks placed so far after each station.</summary>
+    public static IEnumerable<int> PlaceSteps(IReadOnlyList<RealStationView> stations)
+    {
         Mesh[]? digits = null;
         Mesh? caseMesh = null;
         var placed = 0;
@@ -38,9 +50,9 @@ public static class PlatformClockPlacer
                 way.MetroClock = clock;
                 placed++;
             }
-        }
 
-        return placed;
+            yield return placed;
+        }
     }
 
     private static Quaternion YawOnly(Quaternion rotation)

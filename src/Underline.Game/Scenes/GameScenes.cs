@@ -16,8 +16,8 @@ public static class GameScenes
     {
         var loading = new LoadingSceneBuilder(content, world, launch ?? new LaunchOptions());
         runtime.Scenes.Register(LoadingSceneBuilder.SceneName, loading.Build);
-        runtime.Scenes.Register(MainMenuSceneBuilder.SceneName, new MainMenuSceneBuilder(content, menu ?? new MenuContent(), layouts).Build);
-        runtime.Scenes.Register(World, WorldSceneBuilder.Build);
+        runtime.Scenes.Register(MainMenuSceneBuilder.SceneName, new MainMenuSceneBuilder(content, menu ?? new MenuContent(), layouts).BuildSteps);
+        runtime.Scenes.Register(World, WorldSceneBuilder.BuildSteps);
         runtime.Scenes.Register(TrainsChanger, Garage.TrainsChangerSceneBuilder.Build);
         LocationScenes.Register(runtime, content.LocationsConfig, layouts);
     }

@@ -41,8 +41,22 @@ public sealed class MainMenuSceneBuilder
 
     public void Build(Scene scene)
     {
+        foreach (var _ in BuildSteps(scene))
+        {
+        }
+    }
+
+    /// <summary>
+    /// <see cref="Build"/> in pieces the loading scene spreads over frames (its bar shows the
+    /// progress): the backdrop's depot and each carriage, then the menu screen, then its windows.
+    /// </summary>
+    public IEnumerable<float> BuildSteps(Scene scene)
+    {
         var current = MainController.TrainsController?.CurrentTrain;
-        MenuBackdrop.Build(scene, FirstCityStyle(scene), current?.Config, current?.CurrentSkin ?? TrainModelCatalog.DefaultLiveryId);
+        foreach (var progress in MenuBackdrop.BuildSteps(scene, FirstCityStyle(scene), current?.Config, current?.CurrentSkin ?? TrainModelCatalog.DefaultLiveryId))
+        {
+            yield return progress * 0.6f;
+        }
 
         var canvas = UIFactory.Canvas(scene, "MainMenuCanvas");
         var windows = new List<MenuWindow>();
@@ -52,6 +66,7 @@ public sealed class MainMenuSceneBuilder
         view.AdsView = notices.AdsView;
         view.InfoLabelView = notices.InfoLabel;
         view.NoEnoughResourcesWindowView = notices.NoEnoughResources;
+        yield return 0.75f;
 
         view.BuyLocationWindowView = MenuWindowsBuilder.BuildBuyLocation(canvas, windows);
         view.WelcomeWindowView = MenuWindowsBuilder.BuildWelcome(canvas, windows);
@@ -75,6 +90,7 @@ public sealed class MainMenuSceneBuilder
         view.InterfaceSound = UISounds.Play;
         view.SettingsWindowView.VolumeChanged = UISounds.VolumeChanged;
         UISounds.AddClickTo(canvas);
+        yield return 1f;
     }
 
     private static MenuWindow Marker(SceneObject window, Button? close, bool ignoreEscape = false)

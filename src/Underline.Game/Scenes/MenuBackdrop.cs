@@ -20,12 +20,33 @@ public static class MenuBackdrop
 
     public static FocusCameraMover Build(Scene scene, StationStyle style, TrainConfig? train, string livery)
     {
+        FocusCameraMover? mover = null;
+        foreach (var _ in BuildSteps(scene, style, train, livery, m => mover = m))
+        {
+        }
+
+        return mover!;
+    }
+
+    /// <summary>
+    /// <see cref="Build"/> in pieces, for a scene loaded over several frames: the depot, then each
+    /// carriage of the train, then the light and the camera (handed to <paramref name="built"/>).
+    /// Yields the share done after each piece.
+    /// </summary>
+    public static IEnumerable<float> BuildSteps(Scene scene, StationStyle style, TrainConfig? train, string livery, Action<FocusCameraMover>? built = null)
+    {
         var root = scene.CreateObject("Backdrop");
         var spec = new DepotSpec(style) { Tracks = 3, Length = 130f };
         DepotHallBuilder.Build(root, Vector3.Zero, Vector3.UnitZ, spec, "MenuDepot");
+        var pieces = 2 + (train?.Carriages.Count ?? 0);
+        yield return 1f / pieces;
         if (train is not null)
         {
-            PlaceTrain(root, train, livery, DepotHallBuilder.TrackLines(Vector3.Zero, Vector3.UnitZ, spec)[1], 100f);
+            var done = 1;
+            foreach (var _ in PlaceTrain(root, train, livery, DepotHallBuilder.TrackLines(Vector3.Zero, Vector3.UnitZ, spec)[1], 100f))
+            {
+                yield return (float)++done / pieces;
+            }
         }
 
         LocationGeometryStyles.Atmosphere(style, out var ambient, out var fog, out var density);
@@ -68,11 +89,12 @@ public static class MenuBackdrop
 
         // The arrow keys move the focus between the menu's buttons, so only the mouse pans.
         mover.KeyboardPan = false;
-        return mover;
+        built?.Invoke(mover);
+        yield return 1f;
     }
 
-    /// <summary>The train's carriages one behind the other with the head's front at <paramref name="front"/> along the track.</summary>
-    private static void PlaceTrain(SceneObject root, TrainConfig train, string livery, TrackLine track, float front)
+    /// <summary>The train's carriages one behind the other with the head's front at <paramref name="front"/> along the track; pauses after each.</summary>
+    private static IEnumerable<int> PlaceTrain(SceneObject root, TrainConfig train, string livery, TrackLine track, float front)
     {
         var parent = root.CreateChild("MenuTrain");
         var along = front;
@@ -90,6 +112,7 @@ public static class MenuBackdrop
             }
 
             along -= spec.Length + 0.6f;
+            yield return i;
         }
     }
 }

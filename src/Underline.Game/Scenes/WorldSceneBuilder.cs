@@ -17,6 +17,14 @@ public static class WorldSceneBuilder
 
     public static void Build(Scene scene)
     {
+        foreach (var _ in BuildSteps(scene))
+        {
+        }
+    }
+
+    /// <summary><see cref="Build"/> in pieces a frame apart: the controllers, train and camera, then the loading bar and display, then the figure and its display.</summary>
+    public static IEnumerable<float> BuildSteps(Scene scene)
+    {
         var root = scene.CreateObject("WorldController");
         var world = root.AddComponent<WorldController>();
         world.Missions = root.AddComponent<MissionController>();
@@ -49,6 +57,7 @@ public static class WorldSceneBuilder
         cameraObj.AddComponent<CameraBrain>();
         dispatcher.MainCamera = cameraObj.Transform;
         root.AddComponent<InputController>().cam = camera;
+        yield return 0.3f;
 
         var canvas = UIFactory.Canvas(scene, "WorldCanvas");
         var loadingUi = canvas.CreateChild("LocationLoading");
@@ -63,8 +72,10 @@ public static class WorldSceneBuilder
         locations.ProgressBar = bar;
 
         var view = WorldHudBuilder.Build(scene, canvas, world);
+        yield return 0.7f;
         world.Player = PlayerBuilder.Build(scene, cameraObj.Transform);
         Underline.Game.UI.World.Passenger.PassengerHudBuilder.Build(view.SceneObject, view, world, world.Player);
+        yield return 1f;
     }
 
     /// <summary>The train the dispatcher copies for each direction: driven by its autopilot, no cameras of its own.</summary>

@@ -29,6 +29,20 @@ public sealed class LocationsView : Component
     /// <summary>Called once the location scene is loaded and its view found (the world controller finishes its start-up there).</summary>
     public Action? LocationLoaded;
 
+    /// <summary>
+    /// Work that can be done ahead of <see cref="LocationLoaded"/> once the location is there, a piece
+    /// a frame with the loading bar still up (models built once and copied later). Optional: without
+    /// it the start-up does the same work in its own frame. Game time stands still while it runs.
+    /// </summary>
+    public Func<IEnumerable<float>>? PrepareStartUp;
+
+    /// <summary>
+    /// When set, runs instead of <see cref="LocationLoaded"/>: the same start-up in pieces, a frame
+    /// apart, still behind the loading bar (which goes once the last piece is done) and with game
+    /// time standing still.
+    /// </summary>
+    public Func<IEnumerable<float>>? LocationLoadedInSteps;
+
     private LocationView? _currentLocationView;
     private List<Location?> _locations = new();
 
@@ -104,8 +118,30 @@ public sealed class LocationsView : Component
         yield return null;
 
         _currentLocationView = operation.Scene is { IsLoaded: true } scene ? FindLocationView(scene) : null;
+        var steps = LocationLoadedInSteps;
+        if (PrepareStartUp is not null || steps is not null)
+        {
+            // Game time stands still meanwhile, so the world starts as it would have a frame after the load.
+            var scale = Runtime.Time.TimeScale;
+            Runtime.Time.TimeScale = 0f;
+            foreach (var _ in PrepareStartUp?.Invoke() ?? [])
+            {
+                yield return null;
+            }
+
+            foreach (var _ in steps?.Invoke() ?? [])
+            {
+                yield return null;
+            }
+
+            Runtime.Time.TimeScale = scale;
+        }
+
         LoadingUI?.SetActive(false);
-        LocationLoaded?.Invoke();
+        if (steps is null)
+        {
+            LocationLoaded?.Invoke();
+        }
     }
 
     private void SetProgress(float value)

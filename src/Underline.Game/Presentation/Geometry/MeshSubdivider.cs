@@ -24,24 +24,62 @@ public static class MeshSubdivider
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static Mesh Subdivide(Mesh mesh, Matrix4x4 toWorld, Func<Vector3, float> field, float tolerance, float minEdge, int vertexLimit)
     {
-        var minEdge2 = minEdge * minEdge;
-        var positions = new List<Vector3>(mesh.Vertices);
-        var normals = new List<Vector3>(mesh.Normals);
-        var colors = new List<Color>(mesh.Colors);
-        var world = new List<Vector3>(positions.Count);
-        var values = new List<float>(positions.Count);
-        foreach (var p in positions)
+        // The working lists come from the shared array pool and go back to it at the end, so baking
+        // a location's hundreds of meshes reuses a few buffers instead of copying each mesh three times.
+        var positions = new PooledList<Vector3>(mesh.Vertices.Length * 2);
+        var normals = new PooledList<Vector3>(mesh.Vertices.Length * 2);
+        var colors = new PooledList<Color>(mesh.Vertices.Length * 2);
+        var world = new PooledList<Vector3>(mesh.Vertices.Length * 2);
+        var values = new PooledList<float>(mesh.Vertices.Length * 2);
+        var first = new PooledList<int>(mesh.Indices.Length * 2);
+        var second = new PooledList<int>(mesh.Indices.Length * 2);
+        using var middles = new EdgeTable(mesh.Indices.Length);
+        try
         {
-            var w = Vector3.Transform(p, toWorld);
+            positions.AddRange(mesh.Vertices);
+            normals.AddRange(mesh.Normals);
+            colors.AddRange(mesh.Colors);
+            first.AddRange(mesh.Indices);
+            return Split(mesh, toWorld, field, tolerance, minEdge * minEdge, vertexLimit, positions, normals, colors, world, values, first, second, middles);
+        }
+        finally
+        {
+            positions.Release();
+            normals.Release();
+            colors.Release();
+            world.Release();
+            values.Release();
+            first.Release();
+            second.Release();
+        }
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    private static Mesh Split(
+        Mesh mesh,
+        Matrix4x4 toWorld,
+        Func<Vector3, float> field,
+        float tolerance,
+        float minEdge2,
+        int vertexLimit,
+        PooledList<Vector3> positions,
+        PooledList<Vector3> normals,
+        PooledList<Color> colors,
+        PooledList<Vector3> world,
+        PooledList<float> values,
+        PooledList<int> indices,
+        PooledList<int> next,
+        EdgeTable middles)
+    {
+        for (var i = 0; i < positions.Count; i++)
+        {
+            var w = Vector3.Transform(positions[i], toWorld);
             world.Add(w);
             values.Add(field(w));
         }
 
-        var indices = new List<int>(mesh.Indices);
         var changed = false;
-        // Every edge decided so far: its middle, or -1 for one that stays whole (decided once, for all rounds).
-        var middles = new Dictionary<long, int>(indices.Count);
-        var next = new List<int>(indices.Count);
+        // Every edge decided so far (in middles): its middle, or -1 for one that stays whole (decided once, for all rounds).
         for (var round = 0; round < MaxRounds; round++)
         {
             next.Clear();
@@ -156,29 +194,134 @@ public static class MeshSubdivider
     }
 
     /// <summary>A triangle a-b-c with its edges a-b and b-c halved (at <paramref name="ab"/> and <paramref name="bc"/>).</summary>
-    private static void TwoSplit(List<int> into, int a, int b, int c, int ab, int bc)
+    private static void TwoSplit(PooledList<int> into, int a, int b, int c, int ab, int bc)
     {
         Add(into, ab, b, bc);
         Add(into, a, ab, bc);
         Add(into, a, bc, c);
     }
 
-    private static void Add(List<int> into, int a, int b, int c)
+    private static void Add(PooledList<int> into, int a, int b, int c)
     {
         into.Add(a);
         into.Add(b);
         into.Add(c);
     }
 
-    private static Mesh Build(string name, List<Vector3> positions, List<Vector3> normals, List<Color> colors, List<int> indices)
+    private static Mesh Build(string name, PooledList<Vector3> positions, PooledList<Vector3> normals, PooledList<Color> colors, PooledList<int> indices)
     {
         // Vertices of the undone round stay unreferenced at the end: drop them.
         var used = 0;
-        foreach (var i in indices)
+        foreach (var i in indices.AsSpan())
         {
             used = Math.Max(used, i + 1);
         }
 
-        return new Mesh(name, positions.GetRange(0, used).ToArray(), normals.GetRange(0, used).ToArray(), colors.GetRange(0, used).ToArray(), indices.ToArray());
+        return new Mesh(name, positions.ToArray(used), normals.ToArray(used), colors.ToArray(used), indices.ToArray());
+    }
+
+    /// <summary>
+    /// The edges decided so far, keyed by their sorted vertex pair: open addressing over arrays from
+    /// the shared pool (a dictionary of this size would be a fresh large array for every mesh).
+    /// </summary>
+    private sealed class EdgeTable : IDisposable
+    {
+        private const long Empty = -1;
+
+        private long[] _keys;
+        private int[] _values;
+        private int _mask;
+        private int _count;
+
+        public EdgeTable(int expected)
+        {
+            var size = 16;
+            while (size < expected * 2)
+            {
+                size <<= 1;
+            }
+
+            (_keys, _values) = Rent(size);
+            _mask = size - 1;
+        }
+
+        public bool TryGetValue(long key, out int value)
+        {
+            for (var i = Slot(key); ; i = (i + 1) & _mask)
+            {
+                var k = _keys[i];
+                if (k == key)
+                {
+                    value = _values[i];
+                    return true;
+                }
+
+                if (k == Empty)
+                {
+                    value = 0;
+                    return false;
+                }
+            }
+        }
+
+        /// <summary>Adds a key not in the table yet.</summary>
+        public void Add(long key, int value)
+        {
+            if ((_count + 1) * 2 > _mask + 1)
+            {
+                Grow();
+            }
+
+            Insert(key, value);
+            _count++;
+        }
+
+        public void Dispose()
+        {
+            System.Buffers.ArrayPool<long>.Shared.Return(_keys);
+            System.Buffers.ArrayPool<int>.Shared.Return(_values);
+            _keys = [];
+            _values = [];
+        }
+
+        private static (long[] Keys, int[] Values) Rent(int size)
+        {
+            var keys = System.Buffers.ArrayPool<long>.Shared.Rent(size);
+            Array.Fill(keys, Empty, 0, size);
+            return (keys, System.Buffers.ArrayPool<int>.Shared.Rent(size));
+        }
+
+        private int Slot(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> 32) & _mask;
+
+        private void Insert(long key, int value)
+        {
+            var i = Slot(key);
+            while (_keys[i] != Empty)
+            {
+                i = (i + 1) & _mask;
+            }
+
+            _keys[i] = key;
+            _values[i] = value;
+        }
+
+        private void Grow()
+        {
+            var oldKeys = _keys;
+            var oldValues = _values;
+            var oldSize = _mask + 1;
+            (_keys, _values) = Rent(oldSize * 2);
+            _mask = (oldSize * 2) - 1;
+            for (var i = 0; i < oldSize; i++)
+            {
+                if (oldKeys[i] != Empty)
+                {
+                    Insert(oldKeys[i], oldValues[i]);
+                }
+            }
+
+            System.Buffers.ArrayPool<long>.Shared.Return(oldKeys);
+            System.Buffers.ArrayPool<int>.Shared.Return(oldValues);
+        }
     }
 }

@@ -66,11 +66,18 @@ public sealed class ChunkedMesh
 
     /// <summary>
     /// Puts the meshes under <paramref name="parent"/>: one child named <paramref name="name"/> with a
-    /// renderer per mesh. Returns the child (null when there is no geometry).
+    /// renderer per mesh. Returns the child (null when there is no geometry). The builders are emptied
+    /// and their storage goes back to the pool for the next piece.
     /// </summary>
     public SceneObject? Attach(SceneObject parent, string name, bool unlit = false)
     {
         var meshes = ToMeshes(name);
+        foreach (var b in _builders)
+        {
+            b.Release();
+        }
+
+        _builders.RemoveRange(1, _builders.Count - 1);
         if (meshes.Count == 0)
         {
             return null;
