@@ -37,7 +37,13 @@ public sealed class MainCameraProximityEnabler : Component
             player = SceneObject.Runtime?.Rendering.MainCamera?.Transform;
         }
 
-        var near = player is not null && Vector3.DistanceSquared(player.Position, Transform.Position) < sqDistance;
+        // With no camera nothing is drawn: leave the objects as they are.
+        if (player is null)
+        {
+            return;
+        }
+
+        var near = Vector3.DistanceSquared(player.Position, Transform.Position) < sqDistance;
         Set(ObjectToEnable, near);
         if (ObjectsToEnable is { } list)
         {

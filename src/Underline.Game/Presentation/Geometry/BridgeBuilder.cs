@@ -28,7 +28,7 @@ public static class BridgeBuilder
 
     public const float PierSpacing = 48f;
 
-    private static readonly Color Deck = Color.FromHex("#8E8A82");
+    private static readonly Color Deck = Color.FromHex("#76726B");
     private static readonly Color Parapet = Color.FromHex("#A59E90");
     private static readonly Color Girder = Color.FromHex("#3F5560");
     private static readonly Color Pier = Color.FromHex("#8A7E6C");

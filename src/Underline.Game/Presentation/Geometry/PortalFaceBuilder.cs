@@ -20,8 +20,8 @@ public static class PortalFaceBuilder
 
     private const float Course = 1.6f;
 
-    private static readonly Color Stone = Color.FromHex("#8C8171");
-    private static readonly Color StoneDark = Color.FromHex("#7D7262");
+    private static readonly Color Stone = Color.FromHex("#9A8468");
+    private static readonly Color StoneDark = Color.FromHex("#8A765D");
     private static readonly Color ArchStone = Color.FromHex("#BDB29C");
     private static readonly Color Coping = Color.FromHex("#A79D8A");
     private static readonly Color Grass = Color.FromHex("#6E8A4E");

@@ -104,7 +104,7 @@ public static class SurfaceStretchBuilder
             {
                 var t0 = (float)k / nz;
                 var t1 = (float)(k + 1) / nz;
-                var c = (i + k) % 3 == 0 ? WaterColor.Scaled(1.06f) : WaterColor;
+                var c = (i + k) % 3 == 0 ? WaterColor.Scaled(1.02f) : WaterColor;
                 MeshKit.AddFacingQuad(m, At(x0, t0), At(x1, t0), At(x1, t1), At(x0, t1), Vector3.UnitY, c);
             }
         }
