@@ -50,6 +50,15 @@ public static class BridgeBuilder
             new(-w, 1.0f, Parapet), new(-w, DeckBottom, Deck.Scaled(0.8f)), new(-w, DeckBottom, Deck.Scaled(0.6f)), new(w, DeckBottom, Deck.Scaled(0.6f)),
         ];
         ProfileSweep.Add(shell.Reserve(frames.Count * deck.Length), frames, deck);
+
+        // A cable trough down the middle, between the tracks.
+        var trough = Parapet.Scaled(0.75f);
+        ProfilePoint[] cables =
+        [
+            new(0.4f, bed, trough), new(0.4f, bed + 0.35f, trough), new(0.4f, bed + 0.35f, trough.Scaled(1.2f)),
+            new(-0.4f, bed + 0.35f, trough.Scaled(1.2f)), new(-0.4f, bed + 0.35f, trough), new(-0.4f, bed, trough),
+        ];
+        ProfileSweep.Add(shell.Reserve(frames.Count * cables.Length), frames, cables);
         foreach (var x in new[] { -w + 1.2f, w - 1.2f })
         {
             ProfilePoint[] girder =

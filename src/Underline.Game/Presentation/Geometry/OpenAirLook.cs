@@ -15,7 +15,7 @@ public static class OpenAirLook
     /// <summary>The haze: the sky's colour near the horizon, so distant ground fades into the sky.</summary>
     public static readonly Color Haze = Color.FromHex("#B7CCDC");
 
-    public const float HazeDensity = 0.0021f;
+    public const float HazeDensity = 0.0026f;
 
     public static readonly Color Ambient = new(0.5f, 0.53f, 0.58f);
 

@@ -29,10 +29,10 @@ public static class PortalFaceBuilder
 
     /// <summary>
     /// Adds the face and the ground behind it. <paramref name="water"/> and <paramref name="ground"/> are
-    /// heights above rail top; the face spans <paramref name="halfWidth"/> either side and the ground
+    /// heights above rail top; the face spans from <paramref name="minX"/> to <paramref name="maxX"/> across and the ground
     /// reaches <paramref name="depth"/> back from it. <paramref name="half"/> is the tracks' offset from the centre.
     /// </summary>
-    public static void Add(ChunkedMesh shell, TrackFrame f, float half, float water, float ground, float halfWidth, float depth, StationStyle style)
+    public static void Add(ChunkedMesh shell, TrackFrame f, float half, float water, float ground, float minX, float maxX, float depth, StationStyle style)
     {
         var bed = TrackGeometryBuilder.BedY;
         var r = TunnelBuilder.Radius;
@@ -41,10 +41,10 @@ public static class PortalFaceBuilder
         var ro = r + ArchWidth;
 
         // The face around the two arches, in courses of alternating shade.
-        Face(shell, f, -halfWidth, halfWidth, water, bed);
-        Face(shell, f, -halfWidth, halfWidth, top, ground);
-        Face(shell, f, -halfWidth, -half - ro, bed, top);
-        Face(shell, f, half + ro, halfWidth, bed, top);
+        Face(shell, f, minX, maxX, water, bed);
+        Face(shell, f, minX, maxX, top, ground);
+        Face(shell, f, minX, -half - ro, bed, top);
+        Face(shell, f, half + ro, maxX, bed, top);
         if (half - ro > 0.01f)
         {
             Face(shell, f, -half + ro, half - ro, bed, top);
@@ -54,24 +54,24 @@ public static class PortalFaceBuilder
         Arch(shell.Reserve(160), f, half, -1, style);
 
         // Coping along the top edge, a little proud of the face.
-        var b = shell.Reserve(24 * (int)MathF.Ceiling(2f * halfWidth / Cell));
-        for (var x = -halfWidth; x < halfWidth - 0.01f; x += Cell)
+        var b = shell.Reserve(24 * ((int)MathF.Ceiling((maxX - minX) / Cell) + 1));
+        for (var x = minX; x < maxX - 0.01f; x += Cell)
         {
-            var x1 = MathF.Min(halfWidth, x + Cell);
-            MeshKit.AddOrientedBox(b, f.At(-(x + x1) * 0.5f, ground + 0.3f, -0.2f), f.Right, f.Up, f.Forward, new Vector3(x1 - x, 0.6f, 1.2f), Coping);
+            var x1 = MathF.Min(maxX, x + Cell);
+            MeshKit.AddOrientedBox(b, f.At((x + x1) * 0.5f, ground + 0.3f, -0.2f), f.Right, f.Up, f.Forward, new Vector3(x1 - x, 0.6f, 1.2f), Coping);
         }
 
         // A string course and a key stone plate over the arches.
         MeshKit.AddOrientedBox(b, f.At(0f, top + 0.9f, 0.1f), f.Right, f.Up, f.Forward, new Vector3((2f * (half + ro)) + 2f, 0.5f, 0.3f), ArchStone);
 
         // The ground behind the face, in cells so the haze falls off smoothly over it.
-        var nx = (int)MathF.Ceiling(2f * halfWidth / Cell);
+        var nx = (int)MathF.Ceiling((maxX - minX) / Cell);
         var nz = (int)MathF.Ceiling(depth / Cell);
         var g = shell.Reserve(nx * nz * 4);
         for (var i = 0; i < nx; i++)
         {
-            var x0 = -halfWidth + (2f * halfWidth * i / nx);
-            var x1 = -halfWidth + (2f * halfWidth * (i + 1) / nx);
+            var x0 = minX + ((maxX - minX) * i / nx);
+            var x1 = minX + ((maxX - minX) * (i + 1) / nx);
             for (var k = 0; k < nz; k++)
             {
                 var z0 = -depth * k / nz;

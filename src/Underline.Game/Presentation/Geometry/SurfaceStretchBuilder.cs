@@ -20,14 +20,20 @@ public static class SurfaceStretchBuilder
     /// <summary>Height of the ground above rail top at the top of the valley sides.</summary>
     public const float Ground = 12f;
 
-    /// <summary>How far the valley and the ground reach either side of the line.</summary>
-    public const float HalfWidth = 500f;
+    /// <summary>
+    /// How far the valley and the ground reach either side of the line (far enough for the haze to hide
+    /// the end), unless the two valley sides meet sooner.
+    /// </summary>
+    public const float HalfWidth = 1200f;
 
     /// <summary>How far the ground reaches back from each valley side.</summary>
     public const float GroundDepth = 500f;
 
     /// <summary>The town is drawn while the camera is this close to the crossing's middle.</summary>
     public const float TownDistance = 900f;
+
+    /// <summary>How far the houses reach either side of the line.</summary>
+    public const float TownReach = 350f;
 
     private static readonly Color WaterColor = Color.FromHex("#4C7489");
 
@@ -50,17 +56,19 @@ public static class SurfaceStretchBuilder
         var a = Portal(lines, from, entry: true);
         var b = Portal(lines, to, entry: false);
 
-        PortalFaceBuilder.Add(shell, a, lines.Half, Water - 0.5f, Ground, HalfWidth, GroundDepth, style);
-        PortalFaceBuilder.Add(shell, b, lines.Half, Water - 0.5f, Ground, HalfWidth, GroundDepth, style);
-        AddWater(shell, lines.At(from), lines.At(to));
+        // Where the line turns on the crossing the two sides close in on the inside of the turn: they end where they meet.
+        var (left, right) = Reach(lines.At(from), lines.At(to));
+        PortalFaceBuilder.Add(shell, a, lines.Half, Water - 0.5f, Ground, -left, right, GroundDepth, style);
+        PortalFaceBuilder.Add(shell, b, lines.Half, Water - 0.5f, Ground, -right, left, GroundDepth, style);
+        AddWater(shell, lines.At(from), lines.At(to), left, right);
         BridgeBuilder.Add(shapes, shell, lines, from, to, Water);
         shell.Attach(shapes, "SurfaceShell");
 
         var town = root.CreateChild("Town");
         town.Transform.Position = Vector3.Zero;
         var houses = new ChunkedMesh();
-        ValleyTownBuilder.Add(town, houses, a, Ground, HalfWidth * 0.7f, 17, mill: true);
-        ValleyTownBuilder.Add(town, houses, b, Ground, HalfWidth * 0.7f, 91, mill: false);
+        ValleyTownBuilder.Add(town, houses, a, Ground, MathF.Min(TownReach, MathF.Min(left, right) - 40f), 17, mill: true);
+        ValleyTownBuilder.Add(town, houses, b, Ground, MathF.Min(TownReach, MathF.Min(left, right) - 40f), 91, mill: false);
         houses.Attach(town, "TownShell");
         var enabler = root.AddComponent<MainCameraProximityEnabler>();
         enabler.ObjectToEnable = town;
@@ -81,11 +89,39 @@ public static class SurfaceStretchBuilder
         return root;
     }
 
+    /// <summary>
+    /// How far the valley sides reach to the left and right of the line (along the frames' right at the
+    /// two portals): <see cref="HalfWidth"/>, or less on the side where the two lines across meet.
+    /// </summary>
+    public static (float Left, float Right) Reach(TrackFrame a, TrackFrame b)
+    {
+        var ra = new Vector2(a.Right.X, a.Right.Z);
+        var rb = new Vector2(b.Right.X, b.Right.Z);
+        var d = ra - rb;
+        var left = HalfWidth;
+        var right = HalfWidth;
+        if (d.LengthSquared() > 1e-6f)
+        {
+            // a + ra u = b + rb u, solved along the difference of the two directions.
+            var u = Vector2.Dot(new Vector2(b.Position.X - a.Position.X, b.Position.Z - a.Position.Z), d) / d.LengthSquared();
+            if (u > 0f)
+            {
+                right = MathF.Min(right, u);
+            }
+            else
+            {
+                left = MathF.Min(left, -u);
+            }
+        }
+
+        return (left, right);
+    }
+
     /// <summary>The river between the two valley sides: a grid of level quads (the haze is worked out per vertex).</summary>
-    private static void AddWater(ChunkedMesh shell, TrackFrame a, TrackFrame b)
+    private static void AddWater(ChunkedMesh shell, TrackFrame a, TrackFrame b, float left, float right)
     {
         var cell = PortalFaceBuilder.Cell;
-        var nx = (int)MathF.Ceiling(2f * HalfWidth / cell);
+        var nx = (int)MathF.Ceiling((left + right) / cell);
         var nz = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(a.Position, b.Position) / cell));
         var m = shell.Reserve(nx * nz * 4);
         Vector3 At(float x, float t)
@@ -98,8 +134,8 @@ public static class SurfaceStretchBuilder
 
         for (var i = 0; i < nx; i++)
         {
-            var x0 = -HalfWidth + (2f * HalfWidth * i / nx);
-            var x1 = -HalfWidth + (2f * HalfWidth * (i + 1) / nx);
+            var x0 = -left + ((left + right) * i / nx);
+            var x1 = -left + ((left + right) * (i + 1) / nx);
             for (var k = 0; k < nz; k++)
             {
                 var t0 = (float)k / nz;
