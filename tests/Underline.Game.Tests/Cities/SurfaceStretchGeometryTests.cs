@@ -36,7 +36,7 @@ public class SurfaceStretchGeometryTests
         foreach (var portal in new[] { 150f, 300f })
         {
             var p = line.FrameAt(portal).Centre;
-            var near = switches.Where(s => Vector3.Distance(s.Transform.Position, p) < LocationGeometrySurface.SwitchOffset + 1f).ToList();
+            var near = switches.Where(s => Vector3.Distance(s.Transform.Position, p) < LocationGeometrySurface.TunnelSwitchDepth + 1f).ToList();
             Assert.Equal(2, near.Count);
             var daylight = near.Single(s => s.directionalLightIntensity > 0f);
             var tunnel = near.Single(s => s.directionalLightIntensity == 0f);

@@ -15,8 +15,11 @@ namespace Underline.Game.World.Building;
 /// </summary>
 public static class LocationGeometrySurface
 {
-    /// <summary>How far each switch stands from its portal, inside and outside.</summary>
-    public const float SwitchOffset = 12f;
+    /// <summary>How far inside the tunnel the switch back to the tunnel's light stands.</summary>
+    public const float TunnelSwitchDepth = 20f;
+
+    /// <summary>How far outside the portal the switch to daylight stands: just out, so the blend starts as the cab leaves the tunnel.</summary>
+    public const float OpenSwitchOffset = 4f;
 
     /// <summary>Seconds the light takes to change at a portal.</summary>
     public const float TransitionTime = 2f;
@@ -29,14 +32,14 @@ public static class LocationGeometrySurface
         for (var end = 0; end < 2; end++)
         {
             var portal = SurfaceStretchBuilder.Portal(lines, end == 0 ? open.From : open.To, entry: end == 0);
-            var inside = Switch(root, portal, -SwitchOffset, lines.Half, "LightSwitch Tunnel " + end.ToString(System.Globalization.CultureInfo.InvariantCulture), sun);
+            var inside = Switch(root, portal, -TunnelSwitchDepth, lines.Half, "LightSwitch Tunnel " + end.ToString(System.Globalization.CultureInfo.InvariantCulture), sun);
             inside.fogColor = fog;
             inside.fogDensity = fogDensity;
             inside.ambientColor = ambient;
             inside.skyboxTintColor = fog;
             inside.directionalLightIntensity = 0f;
 
-            var outside = Switch(root, portal, SwitchOffset, lines.Half, "LightSwitch Open " + end.ToString(System.Globalization.CultureInfo.InvariantCulture), sun);
+            var outside = Switch(root, portal, OpenSwitchOffset, lines.Half, "LightSwitch Open " + end.ToString(System.Globalization.CultureInfo.InvariantCulture), sun);
             outside.fogColor = OpenAirLook.Haze;
             outside.fogDensity = OpenAirLook.HazeDensity;
             outside.ambientColor = OpenAirLook.Ambient;
