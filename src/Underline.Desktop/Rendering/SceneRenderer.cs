@@ -129,7 +129,7 @@ public sealed class SceneRenderer : IDisposable
             fov = Math.Clamp(camera.FieldOfView, 1f, 179f) * (MathF.PI / 180f);
             near = MathF.Max(0.001f, camera.NearClip);
             far = MathF.Max(near + 0.01f, camera.FarClip);
-            clear = camera.ClearColor;
+            clear = camera.ClearToSky ? settings.SkyTint : camera.ClearColor;
         }
         else
         {

@@ -17,6 +17,9 @@ public sealed class Camera : Component
 
     public Color ClearColor = new(0.05f, 0.05f, 0.07f);
 
+    /// <summary>Clear to the scene's sky (<see cref="RenderSettings.SkyTint"/>) instead of <see cref="ClearColor"/>.</summary>
+    public bool ClearToSky;
+
     /// <summary>
     /// The ray from the camera through a screen point (pixels, origin top-left, y down) on a screen of
     /// <paramref name="screenSize"/> pixels: its origin is the camera's position, its direction unit length.

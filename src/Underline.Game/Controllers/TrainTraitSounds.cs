@@ -76,9 +76,9 @@ public sealed partial class TrainTraitSounds : Component, ITrainTraitSounds
         var head = controller.CarriageViews.Length > 0 ? controller.CarriageViews[0].SceneObject : SceneObject;
         var root = head.CreateChild("TrainSounds");
         trainSoundsRoot = root.Transform;
-        var enabler = head.AddComponent<ProximityEnabler>();
-        enabler.Target = root;
-        enabler.Distance = SoundsProximityDistance;
+        var enabler = head.AddComponent<MainCameraProximityEnabler>();
+        enabler.ObjectToEnable = root;
+        enabler.distance = SoundsProximityDistance;
 
         var output = audio.Mixer?.FindGroup(audiosConfig.trainOutput);
         var bands = audiosConfig.TrainAudioConfigs;

@@ -53,6 +53,7 @@ public static class WorldSceneBuilder
         camera.FieldOfView = 65f;
         camera.FarClip = 1500f;
         camera.ClearColor = Color.FromHex("#07090C");
+        camera.ClearToSky = true;
         camera.NearClip = 0.05f;
         cameraObj.AddComponent<CameraBrain>();
         dispatcher.MainCamera = cameraObj.Transform;

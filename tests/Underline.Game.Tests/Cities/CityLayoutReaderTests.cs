@@ -26,6 +26,10 @@ public class CityLayoutReaderTests
         Assert.Equal(StationLayout.DefaultPlatformLength, layout.Stations[0].PlatformLength);
         Assert.Equal(PathType.General, layout.LocalPaths[0].PathType);
         Assert.Equal("Middle Run", layout.LocalPaths[1].MapName);
+        Assert.Empty(layout.Surface);
+
+        var open = CityLayoutReader.Read(CityFixtures.SmallLayout.Replace("\"TrackSpacing\": 10,", "\"TrackSpacing\": 10, \"Surface\": [ { \"From\": 150, \"To\": 300 } ],"), "t.json", "t");
+        Assert.Equal((150f, 300f), (open.Surface[0].From, open.Surface[0].To));
     }
 
     public static TheoryData<string, string, string> BadLayouts => new()
@@ -47,6 +51,13 @@ public class CityLayoutReaderTests
         { "\"TrackSpacing\": 1e30", "$.TrackSpacing", "at most 100" },
         { "\"Start\": { \"Position\": [0, 1e39, 0] }", "$.Start.Position[1]", "expected a number" },
         { "\"Start\": { \"Position\": [0, 1e9, 0] }", "$.Start.Position", "each coordinate" },
+        { "\"Surface\": [ { \"To\": 300 } ]", "$.Surface[0].From", "missing required field" },
+        { "\"Surface\": [ { \"From\": 150, \"To\": 180 } ]", "$.Surface[0].To", "60 to 2000 long" },
+        { "\"Surface\": [ { \"From\": 300, \"To\": 150 } ]", "$.Surface[0].To", "60 to 2000 long" },
+        { "\"Surface\": [ { \"From\": 700, \"To\": 900 } ]", "$.Surface[0]", "must lie on the line" },
+        { "\"Surface\": [ { \"From\": 250, \"To\": 420 } ]", "$.Surface[0]", "tunnel to the hall of \"t_mid\"" },
+        { "\"Surface\": [ { \"From\": 130, \"To\": 300 } ]", "$.Surface[0]", "tunnel to the hall of \"t_depot_a\"" },
+        { "\"Surface\": [ { \"From\": 150, \"To\": 300, \"Kind\": 1 } ]", "$.Surface[0].Kind", "unknown field" },
     };
 
     [Theory]

@@ -44,8 +44,10 @@ public class GeometryTests
             foreach (var across in new[] { layout.TrackSpacing * 0.5f, -layout.TrackSpacing * 0.5f })
             {
                 var rail = f.Offset(across);
-                // Straight up from the rail there is a roof at least 2.5 above it; straight down, a floor.
-                if (!grid.Any(rail, y => y - rail.Y >= 2.5f) || !grid.Any(rail, y => y < rail.Y - 0.1f))
+                // Straight up from the rail there is a roof at least 2.5 above it (except where the line runs
+                // in the open); straight down, a floor.
+                var roofed = !layout.Surface.Exists(s => d > s.From && d < s.To);
+                if ((roofed && !grid.Any(rail, y => y - rail.Y >= 2.5f)) || !grid.Any(rail, y => y < rail.Y - 0.1f))
                 {
                     holes.Add(d.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + (across > 0 ? " Strait" : " Back"));
                 }

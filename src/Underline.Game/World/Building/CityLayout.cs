@@ -38,6 +38,9 @@ public sealed class CityLayout
 
     public List<LocalPathLayout> LocalPaths = new();
 
+    /// <summary>Open-air stretches in line order (none for a line wholly underground).</summary>
+    public List<SurfaceLayout> Surface = new();
+
     /// <summary>The length of the line.</summary>
     public float Length
     {

@@ -115,6 +115,15 @@ public static class CityLayoutReader
             layout.LocalPaths.Add(path);
         }
 
+        foreach (var item in root.ObjectList("Surface") ?? new List<ContentObject>())
+        {
+            var open = new SurfaceLayout { From = item.Float("From", float.NaN), To = item.Float("To", float.NaN) };
+            RequireNumber(item, "From", open.From);
+            RequireNumber(item, "To", open.To);
+            item.Finish();
+            layout.Surface.Add(open);
+        }
+
         root.Finish();
         return layout;
     }
@@ -251,6 +260,8 @@ public static class CityLayoutReader
             }
         }
 
+        CheckSurface(layout, root, length);
+
         if (layout.LocalPaths.Count == 0)
         {
             throw root.Error("LocalPaths", "a location needs at least one local path");
@@ -280,6 +291,43 @@ public static class CityLayoutReader
                 if (place.At > from.At && place.At < to.At)
                 {
                     throw new ContentException(root.File, path, $"\"{name}\" lies between \"{localPath.From}\" and \"{localPath.To}\"; split the local path there");
+                }
+            }
+        }
+    }
+
+    /// <summary>Open stretches lie on the line, in order, with some tunnel between them and any hall or shed.</summary>
+    private static void CheckSurface(CityLayout layout, ContentObject root, float length)
+    {
+        var covered = LocationGeometry.Covered(layout);
+        var previousTo = float.NegativeInfinity;
+        for (var i = 0; i < layout.Surface.Count; i++)
+        {
+            var open = layout.Surface[i];
+            var path = $"$.Surface[{i}]";
+            if (open.From < 0f || open.To > length)
+            {
+                throw new ContentException(root.File, path, $"the open stretch ({open.From:0.##} to {open.To:0.##}) must lie on the line (0 to {length:0.##})");
+            }
+
+            var span = open.To - open.From;
+            if (span < SurfaceLayout.MinLength || span > SurfaceLayout.MaxLength)
+            {
+                throw new ContentException(root.File, path + ".To", $"an open stretch is {SurfaceLayout.MinLength} to {SurfaceLayout.MaxLength} long (\"To\" after \"From\"); this one is {span:0.##}");
+            }
+
+            if (open.From < previousTo + SurfaceLayout.MinTunnel)
+            {
+                throw new ContentException(root.File, path + ".From", $"open stretches are listed in line order with at least {SurfaceLayout.MinTunnel} of tunnel between them");
+            }
+
+            previousTo = open.To;
+            for (var k = 0; k < covered.Count; k++)
+            {
+                var (from, to) = covered[k];
+                if (open.From < to + SurfaceLayout.MinTunnel && open.To > from - SurfaceLayout.MinTunnel)
+                {
+                    throw new ContentException(root.File, path, $"the open stretch must leave at least {SurfaceLayout.MinTunnel} of tunnel to the hall of \"{layout.Stations[k].Id}\" ({from:0.##} to {to:0.##})");
                 }
             }
         }

@@ -62,6 +62,14 @@ public static class LocationGeometry
             yield return 0.25f * (i + 1) / layout.Stations.Count;
         }
 
+        // The open stretches are no tunnel either.
+        foreach (var open in layout.Surface)
+        {
+            covered.Add((open.From, open.To));
+        }
+
+        covered.Sort((x, y) => x.From.CompareTo(y.From));
+
         // Tunnels from the start of the line to the first hall, between the halls, and on to the end.
         var stretches = new List<(float From, float To)>(covered.Count + 1);
         var at = 0f;
@@ -91,12 +99,20 @@ public static class LocationGeometry
             }
         }
 
+        // In the open: daylight, baked into the crossing's own meshes before the underground baking.
+        var bakeStatic = location.Runtime?.Rendering.PrecomputeStaticLight ?? true;
+        foreach (var open in layout.Surface)
+        {
+            LocationGeometrySurface.Build(root, lines, open, lineStyle, bakeStatic);
+            yield return 0.5f;
+        }
+
         var atmosphere = location.AddComponent<LocationGeometryAtmosphere>();
         LocationGeometryStyles.Atmosphere(lineStyle, out atmosphere.Ambient, out atmosphere.Fog, out atmosphere.FogDensity);
 
         // Underground: the ambient light and the lamps, no daylight. Everything here stands still, so it
         // is lit once, when something will draw it.
-        if (location.Runtime?.Rendering.PrecomputeStaticLight ?? true)
+        if (bakeStatic)
         {
             foreach (var done in LightBaker.BakeSteps(root, atmosphere.Ambient, -System.Numerics.Vector3.UnitY, Color.Black, BakeStepVertices))
             {

@@ -1,4 +1,6 @@
 using Underline.Engine.Core;
+using Underline.Engine.Rendering;
+using Underline.Game.Presentation;
 using Underline.Game.Presentation.Geometry;
 using Underline.Game.Presentation.Models;
 
@@ -21,6 +23,36 @@ public static class LocationGeometryStations
     /// <summary>The stretch of line a station's hall covers.</summary>
     public static (float From, float To) Extent(StationLayout station) => (station.PlatformStart - StationHallSpec.EndMargin, station.PlatformEnd + StationHallSpec.EndMargin);
 
-    public static SceneObject Build(SceneObject parent, LocationGeometryLines lines, StationLayout station, StationStyle style) =>
-        StationHallBuilder.Build(parent, lines, Spec(station, style), "Hall " + station.Id);
+    /// <summary>The hall's signs (name boards, stop marks) show while the camera is within this distance of the platform's ends.</summary>
+    public const float SignsDistance = 120f;
+
+    public static SceneObject Build(SceneObject parent, LocationGeometryLines lines, StationLayout station, StationStyle style)
+    {
+        var hall = StationHallBuilder.Build(parent, lines, Spec(station, style), "Hall " + station.Id);
+        KeepSignsNear(hall, lines, station);
+        return hall;
+    }
+
+    /// <summary>The lettered signs of a hall are drawn only while the camera is near enough to read them.</summary>
+    private static void KeepSignsNear(SceneObject hall, LocationGeometryLines lines, StationLayout station)
+    {
+        var signs = new List<SceneObject>();
+        foreach (var child in hall.Transform.Children)
+        {
+            if (child.SceneObject.GetComponentInChildren<TextLabel3D>(includeInactive: true) is not null)
+            {
+                signs.Add(child.SceneObject);
+            }
+        }
+
+        if (signs.Count == 0)
+        {
+            return;
+        }
+
+        var near = hall.CreateChild("SignsNear", lines.At(station.At).Position - hall.Transform.Position);
+        var enabler = near.AddComponent<MainCameraProximityEnabler>();
+        enabler.ObjectsToEnable = signs.ToArray();
+        enabler.distance = (station.PlatformLength * 0.5f) + SignsDistance;
+    }
 }
