@@ -169,6 +169,7 @@ public static class LocationSceneBuilder
         way.WayPoints = wayPoints;
 
         way.Passengers = wayObject.CreateChild("Passengers");
+        way.GeneratedPassengerCount = PlatformPassengers.CountFor(station.PlatformLength, station.Transfers.Count);
 
         // The head of a train that started here stands TrainShiftForStart past the platform's entry: that is the stop mark.
         var stopAt = forward ? entry + station.TrainShiftForStart : entry - station.TrainShiftForStart;
