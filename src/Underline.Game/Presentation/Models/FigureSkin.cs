@@ -77,6 +77,9 @@ public sealed class FigureSkin
 
     public Vector3 BoundsMax { get; }
 
+    /// <summary>Each vertex in its own part's space.</summary>
+    public ReadOnlySpan<Vector3> PartSpacePositions => _positions;
+
     /// <summary>The vertices of part <paramref name="part"/>: from <c>PartStart(part)</c> up to <c>PartStart(part + 1)</c>.</summary>
     public int PartStart(int part) => _partStart[part];
 
