@@ -87,6 +87,7 @@ public sealed class FigureAnimator : Component
     public void Pose(float deltaTime)
     {
         Animate(deltaTime, snap: true);
+        EnsureMeshes();
         Skin();
     }
 
@@ -109,6 +110,7 @@ public sealed class FigureAnimator : Component
             Animate(0f, snap: true);
         }
 
+        EnsureMeshes();
         Skin();
         _frozen = true;
         Enabled = false;
@@ -142,8 +144,10 @@ public sealed class FigureAnimator : Component
 
     protected override void Awake()
     {
+        // A copy draws the mesh of the figure it was copied from (standing, as built) until it is first
+        // posed: a platform full of figures out of the view costs no meshes of their own.
         _animator = GetComponent<Animator>();
-        EnsureMeshes();
+        _renderer = GetComponent<MeshRenderer>();
         _frame = (int)(MathF.Abs(_seed) * 7f);
     }
 
@@ -177,9 +181,16 @@ public sealed class FigureAnimator : Component
 
         Animate(_pendingTime, snap: !_blendStarted);
         _pendingTime = 0f;
+        if (_fineMesh is null)
+        {
+            EnsureMeshes();
+            SetCoarse(coarse);
+        }
+
         Skin();
     }
 
+    /// <summary>Makes the figure's own meshes (once), drawing the full one.</summary>
     private void EnsureMeshes()
     {
         if (_fine is null || _fineMesh is not null)
@@ -191,7 +202,7 @@ public sealed class FigureAnimator : Component
         _coarseMesh = _coarse?.CreateMesh();
         _partToFigure = new Matrix4x4[FigureParts.Count];
         _shown = new bool[FigureParts.Count];
-        _renderer = GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
+        _renderer ??= GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
         _renderer.Mesh = _fineMesh;
         Skin();
     }
@@ -199,6 +210,12 @@ public sealed class FigureAnimator : Component
     /// <summary>Switches to the coarse or the full mesh; true when it switched.</summary>
     private bool SetCoarse(bool coarse)
     {
+        if (_fineMesh is null)
+        {
+            // Still on the shared mesh it was copied with: nothing to switch until it is posed.
+            return false;
+        }
+
         var want = coarse && _coarseMesh is not null ? _coarseMesh : _fineMesh;
         if (_renderer is null || want is null || ReferenceEquals(_renderer.Mesh, want))
         {
@@ -307,7 +324,8 @@ public sealed class FigureAnimator : Component
     /// <summary>Carries the body's vertices by the joints' current poses into the drawn mesh.</summary>
     private void Skin()
     {
-        var mesh = _renderer?.Mesh;
+        // Never into a mesh shared with the figure this one was copied from.
+        var mesh = _fineMesh is null ? null : _renderer?.Mesh;
         var skin = CurrentSkin;
         var m = _partToFigure;
         var shown = _shown;
