@@ -10,7 +10,7 @@ namespace Underline.Game.Tests.Presentation;
 public class FigureSkinningTests
 {
     [Fact]
-    public void The_one_mesh_of_a_posed_figure_lies_where_its_parts_carry_it_and_a_hidden_phone_shrinks_to_its_joint()
+    public void The_one_mesh_of_a_posed_figure_lies_where_its_parts_carry_it_and_a_hidden_phone_shrinks_to_its_joint_unless_the_figure_stands_in_the_phone_pose()
     {
         var s = new ModelScene();
         var holder = s.Scene.CreateObject("Holder");
@@ -19,7 +19,7 @@ public class FigureSkinningTests
         var fig = PassengerFigureBuilder.Build(holder, PassengerFigureBuilder.Variants[4], "F", 0.4f);
         var animator = fig.GetComponent<FigureAnimator>()!;
         animator.SetFloat(FigureAnimator.SpeedParam, 1.4f);
-        animator.SetInteger(FigureAnimator.IdleTypeParam, FigureAnimator.IdlePhone);
+        animator.SetInteger(FigureAnimator.IdleTypeParam, FigureAnimator.IdleLookingLeft);
         var phone = fig.FindChild(P.Hips + "/" + P.Torso + "/" + P.ArmR + "/" + P.ForearmR + "/" + P.Phone)!;
         phone.SetActive(true);
         s.Host.Step(37);
@@ -50,6 +50,10 @@ public class FigureSkinningTests
             Assert.True(Vector3.Distance(phoneJoint, mesh.Vertices[v]) < 1e-4f);
         }
 
+        animator.SetInteger(FigureAnimator.IdleTypeParam, FigureAnimator.IdlePhone);
+        animator.Pose(0f);
+        var first = skin.PartStart(P.PhoneIndex);
+        Assert.True(Vector3.Distance(mesh.Vertices[first], mesh.Vertices[first + 6]) > 0.01f, "the phone pose holds no phone");
         MeshChecks.AssertSound(fig);
     }
 

@@ -14,7 +14,8 @@ namespace Underline.Game.Presentation.Models;
 /// a variant of a pose; seated figures below 0.6 look at a phone). A change of idle type or pose blends
 /// over a fraction of a second; breathing, weight shifts and looking around keep idle figures alive.
 /// Far figures are posed less often and drawn coarser, figures out of the view not at all
-/// (<see cref="FigureDetail"/>). A hidden joint object (the phone) draws nothing. Allocates nothing per frame.
+/// (<see cref="FigureDetail"/>). A hidden joint object draws nothing; the phone shows while its object
+/// does and while the figure stands in the phone pose. Allocates nothing per frame.
 /// </summary>
 public sealed class FigureAnimator : Component
 {
@@ -226,10 +227,16 @@ public sealed class FigureAnimator : Component
         return true;
     }
 
-    private bool PhoneChanged()
+    private bool PhoneChanged() => PhoneDrawn() != _phoneShown;
+
+    /// <summary>
+    /// The phone is drawn while its object is shown, and while the figure stands in the phone pose
+    /// (a hand held up to the eyes with nothing in it reads wrong).
+    /// </summary>
+    private bool PhoneDrawn()
     {
         var phone = _parts[FigureParts.PhoneIndex];
-        return phone is not null && phone.SceneObject.ActiveSelf != _phoneShown;
+        return phone is not null && (phone.SceneObject.ActiveSelf || _idleWeights[IdlePhone] > 0.5f);
     }
 
     private void Animate(float dt, bool snap)
@@ -349,10 +356,11 @@ public sealed class FigureAnimator : Component
             var local = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation);
             local.Translation = t.LocalPosition;
             m[p] = parent >= 0 ? local * m[parent] : local;
-            shown[p] = t.SceneObject.ActiveSelf && (parent < 0 || shown[parent]);
+            var active = p == FigureParts.PhoneIndex ? PhoneDrawn() : t.SceneObject.ActiveSelf;
+            shown[p] = active && (parent < 0 || shown[parent]);
         }
 
-        _phoneShown = _parts[FigureParts.PhoneIndex]?.SceneObject.ActiveSelf ?? false;
+        _phoneShown = PhoneDrawn();
         skin.Apply(mesh, m, shown);
     }
 }

@@ -150,8 +150,8 @@ internal static class FigurePoses
         Mix(p, LegRPitch, amp * s, walk);
         Mix(p, LegLYaw, 0f, walk);
         Mix(p, LegRYaw, 0f, walk);
-        Mix(p, ShinL, 0.05f + (2.2f * amp * swingL * swingL), walk);
-        Mix(p, ShinR, 0.05f + (2.2f * amp * swingR * swingR), walk);
+        Mix(p, ShinL, 0.05f + (1.9f * amp * swingL * swingL), walk);
+        Mix(p, ShinR, 0.05f + (1.9f * amp * swingR * swingR), walk);
 
         var arm = 0.9f * amp;
         Mix(p, ArmLPitch, arm * s, walk);
