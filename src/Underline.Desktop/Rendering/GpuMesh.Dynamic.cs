@@ -6,7 +6,7 @@ namespace Underline.Desktop.Rendering;
 /// <summary>
 /// The in-place path for a dynamic engine mesh (a skinned figure): its chunks are uploaded as
 /// dynamic buffers once, and each rewrite of the engine mesh's positions and normals is copied
-/// into those same buffers (Raylib's <c>UpdateMeshBuffer</c>), through staging arrays made once.
+/// into those same buffers (Raylib's <c>UpdateMeshBuffer</c>), through staging arrays shared by all.
 /// </summary>
 public sealed unsafe partial class GpuMesh
 {
@@ -15,14 +15,12 @@ public sealed unsafe partial class GpuMesh
     private const int NormalBuffer = 2;
 
     private int[][] _sources = [];
-    private float[][] _positions = [];
-    private float[][] _normals = [];
 
     /// <summary>The engine mesh's <see cref="EngineMesh.VertexVersion"/> the buffers hold.</summary>
     public int VertexVersion { get; private set; } = -1;
 
     /// <summary>Copies the engine mesh's current positions and normals into the chunks' buffers.</summary>
-    public void RewriteVertices(EngineMesh mesh)
+    public void RewriteVertices(EngineMesh mesh, VertexScratch scratch)
     {
         VertexVersion = mesh.VertexVersion;
         if (_sources.Length != _chunks.Length)
@@ -35,8 +33,10 @@ public sealed unsafe partial class GpuMesh
         for (var c = 0; c < _chunks.Length; c++)
         {
             var used = _sources[c];
-            var p = _positions[c];
-            var n = _normals[c];
+            scratch.Ensure(used.Length);
+            var p = scratch.Positions;
+            var n = scratch.Normals;
+            var bytes = used.Length * 3 * sizeof(float);
             for (var i = 0; i < used.Length; i++)
             {
                 var v = vertices[used[i]];
@@ -53,8 +53,8 @@ public sealed unsafe partial class GpuMesh
             fixed (float* pp = p)
             fixed (float* np = n)
             {
-                Raylib.UpdateMeshBuffer(_chunks[c], PositionBuffer, pp, p.Length * sizeof(float), 0);
-                Raylib.UpdateMeshBuffer(_chunks[c], NormalBuffer, np, n.Length * sizeof(float), 0);
+                Raylib.UpdateMeshBuffer(_chunks[c], PositionBuffer, pp, bytes, 0);
+                Raylib.UpdateMeshBuffer(_chunks[c], NormalBuffer, np, bytes, 0);
             }
         }
     }
@@ -68,21 +68,15 @@ public sealed unsafe partial class GpuMesh
         }
 
         _sources = new int[parts.Count][];
-        _positions = new float[parts.Count][];
-        _normals = new float[parts.Count][];
         for (var i = 0; i < parts.Count; i++)
         {
             _sources[i] = parts[i].SourceVertices;
-            _positions[i] = new float[parts[i].SourceVertices.Length * 3];
-            _normals[i] = new float[parts[i].SourceVertices.Length * 3];
         }
     }
 
     private void ForgetRewrites()
     {
         _sources = [];
-        _positions = [];
-        _normals = [];
         VertexVersion = -1;
     }
 }

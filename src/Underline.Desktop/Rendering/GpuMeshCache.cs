@@ -14,6 +14,7 @@ public sealed class GpuMeshCache : IDisposable
 
     private readonly Dictionary<EngineMesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineMesh> _stale = new();
+    private readonly VertexScratch _scratch = new();
     private readonly Log _log;
     private int _frame;
 
@@ -44,7 +45,7 @@ public sealed class GpuMeshCache : IDisposable
         else if (entry.Gpu.VertexVersion != mesh.VertexVersion)
         {
             // A dynamic mesh rewrote its vertices: overwrite the buffers in place.
-            entry.Gpu.RewriteVertices(mesh);
+            entry.Gpu.RewriteVertices(mesh, _scratch);
         }
 
         return entry.Gpu;

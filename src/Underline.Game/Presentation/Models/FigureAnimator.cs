@@ -38,8 +38,11 @@ public sealed class FigureAnimator : Component
     private const float WalkFullSpeed = 0.5f;
 
     private Transform?[] _parts = new Transform?[FigureParts.Count];
-    private FigureSkin? _fine;
-    private FigureSkin? _coarse;
+    private FigureSkinSet? _skins;
+
+    // The meshes of the figure this one is copied from (its own, on the original): a copy starts from their pose.
+    private Mesh? _sourceFull;
+    private Mesh? _sourceCoarse;
     private float _height = 1.7f;
     private float _hipHeight;
     private float _seatedHipHeight;
@@ -72,7 +75,7 @@ public sealed class FigureAnimator : Component
     public Mesh? CurrentMesh => _renderer?.Mesh;
 
     /// <summary>The body the current mesh is made from.</summary>
-    public FigureSkin? CurrentSkin => ReferenceEquals(CurrentMesh, _coarseMesh) && _coarseMesh is not null ? _coarse : _fine;
+    public FigureSkin? CurrentSkin => IsCoarse ? _skins?.Coarse : _skins?.Full;
 
     /// <summary>The coarse mesh is drawn (the figure is far from the camera).</summary>
     public bool IsCoarse => _coarseMesh is not null && ReferenceEquals(CurrentMesh, _coarseMesh);
@@ -129,11 +132,10 @@ public sealed class FigureAnimator : Component
         Enabled = true;
     }
 
-    internal void Bind(Transform[] parts, FigureSkin fine, FigureSkin coarse, FigureShape shape, float seed)
+    internal void Bind(Transform[] parts, FigureSkinSet skins, FigureShape shape, float seed)
     {
         _parts = parts;
-        _fine = fine;
-        _coarse = coarse;
+        _skins = skins;
         _height = shape.H;
         _hipHeight = shape.HipY;
         _seatedHipHeight = shape.SeatedHipY;
@@ -145,10 +147,8 @@ public sealed class FigureAnimator : Component
 
     protected override void Awake()
     {
-        // A copy draws the mesh of the figure it was copied from (standing, as built) until it is first
-        // posed: a platform full of figures out of the view costs no meshes of their own.
         _animator = GetComponent<Animator>();
-        _renderer = GetComponent<MeshRenderer>();
+        EnsureMeshes();
         _frame = (int)(MathF.Abs(_seed) * 7f);
     }
 
@@ -180,45 +180,60 @@ public sealed class FigureAnimator : Component
             return;
         }
 
-        Animate(_pendingTime, snap: !_blendStarted);
-        _pendingTime = 0f;
-        if (_fineMesh is null)
+        if (!_blendStarted)
         {
-            EnsureMeshes();
-            SetCoarse(coarse);
+            // Copies of one body start in step; where each stands sets it off on its own clock.
+            var at = Transform.Position;
+            var k = MathF.Abs(MathF.Sin((at.X * 12.9898f) + (at.Z * 78.233f)) * 43758.547f) % 1f;
+            _time += k * 60f;
+            _seed += k * 6.2831855f;
+            _frame += (int)(k * 6f);
+            Animate(_pendingTime, snap: true);
+            _blendStarted = true;
+        }
+        else
+        {
+            Animate(_pendingTime, snap: false);
         }
 
+        _pendingTime = 0f;
         Skin();
     }
 
-    /// <summary>Makes the figure's own meshes (once), drawing the full one.</summary>
+    /// <summary>
+    /// Makes the figure's own meshes (once, when it is built or copied, so no frame later allocates them),
+    /// drawing the full one. A copy takes the pose its original's meshes hold and needs no posing yet.
+    /// </summary>
     private void EnsureMeshes()
     {
-        if (_fine is null || _fineMesh is not null)
+        if (_skins is null || _fineMesh is not null)
         {
             return;
         }
 
-        _fineMesh = _fine.CreateMesh();
-        _coarseMesh = _coarse?.CreateMesh();
         _partToFigure = new Matrix4x4[FigureParts.Count];
         _shown = new bool[FigureParts.Count];
         _renderer ??= GetComponent<MeshRenderer>() ?? SceneObject.AddComponent<MeshRenderer>();
+        var copy = _sourceFull is not null && _sourceCoarse is not null;
+        _fineMesh = copy ? _skins.Full.CopyMesh(_sourceFull!) : _skins.Full.CreateMesh();
+        _coarseMesh = copy ? _skins.Coarse.CopyMesh(_sourceCoarse!) : _skins.Coarse.CreateMesh();
         _renderer.Mesh = _fineMesh;
-        Skin();
+        _sourceFull = _fineMesh;
+        _sourceCoarse = _coarseMesh;
+        if (!copy)
+        {
+            _renderer.Mesh = _coarseMesh;
+            Skin();
+            _renderer.Mesh = _fineMesh;
+            Skin();
+        }
     }
 
     /// <summary>Switches to the coarse or the full mesh; true when it switched.</summary>
     private bool SetCoarse(bool coarse)
     {
-        if (_fineMesh is null)
-        {
-            // Still on the shared mesh it was copied with: nothing to switch until it is posed.
-            return false;
-        }
-
         var want = coarse && _coarseMesh is not null ? _coarseMesh : _fineMesh;
-        if (_renderer is null || want is null || ReferenceEquals(_renderer.Mesh, want))
+        if (_renderer is null || ReferenceEquals(_renderer.Mesh, want))
         {
             return false;
         }
@@ -259,8 +274,6 @@ public sealed class FigureAnimator : Component
             var target = i == idle ? 1f : 0f;
             _idleWeights[i] += (target - _idleWeights[i]) * blend;
         }
-
-        _blendStarted = true;
 
         Span<float> pose = stackalloc float[C.Count];
         Span<float> one = stackalloc float[C.Count];

@@ -91,6 +91,14 @@ public sealed class FigureSkin
         return mesh;
     }
 
+    /// <summary>A dynamic mesh of this body in the pose <paramref name="posed"/> (one made by <see cref="CreateMesh"/>) holds now.</summary>
+    public Mesh CopyMesh(Mesh posed)
+    {
+        var mesh = new Mesh(Name, (Vector3[])posed.Vertices.Clone(), (Vector3[])posed.Normals.Clone(), _colors, _indices);
+        mesh.MakeDynamic(BoundsMin, BoundsMax);
+        return mesh;
+    }
+
     /// <summary>
     /// Writes <paramref name="mesh"/> (made by <see cref="CreateMesh"/>) for the parts' transforms into the
     /// figure's space. A hidden part's vertices all go to its joint, so it draws nothing.

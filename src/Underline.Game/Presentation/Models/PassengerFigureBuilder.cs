@@ -129,7 +129,7 @@ public static class PassengerFigureBuilder
         root.AddComponent<MeshRenderer>();
         root.AddComponent<Animator>();
         var animator = root.AddComponent<FigureAnimator>();
-        animator.Bind(parts, BuildSkin(v, s, FigureMeshDetail.Full, name), BuildSkin(v, s, FigureMeshDetail.Coarse, name + "Coarse"), s, seed);
+        animator.Bind(parts, new FigureSkinSet(v, s, name), s, seed);
         animator.Pose(0f);
         return root;
     }
