@@ -2,7 +2,7 @@ namespace Underline.Game.Presentation.Models;
 
 /// <summary>
 /// A figure's body at both details, shared by every copy of the figure: the full skin at once, the
-/// coarse one built the first time a copy is far enough to draw it.
+/// coarse one the first time it is asked for.
 /// </summary>
 public sealed class FigureSkinSet
 {

@@ -253,7 +253,7 @@ public static class PassengerFigureBuilder
         var hc = new Vector3(0, 0.085f * h * k, 0.004f * h);
         var hr = new Vector3(0.052f * h, 0.066f * h, 0.06f * h) * k;
         MeshKit.AddEllipsoid(mb, hc, hr, d.HeadSlices, d.HeadStacks, v.Skin);
-        for (var e = -1; e <= 1; e += 2)
+        for (var e = -1; e <= 1 && d.Small; e += 2)
         {
             MeshKit.AddBoxMinMax(mb, hc + (new Vector3((e * 0.02f) - 0.005f, 0.005f, 0f) * h * k) + new Vector3(0, 0, hr.Z - (0.006f * h)), hc + (new Vector3((e * 0.02f) + 0.005f, 0.014f, 0f) * h * k) + new Vector3(0, 0, hr.Z + (0.002f * h)), Eye);
         }
