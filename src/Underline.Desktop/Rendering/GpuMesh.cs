@@ -7,7 +7,7 @@ namespace Underline.Desktop.Rendering;
 /// An engine mesh on the graphics card: one or more Raylib meshes (Raylib indexes with 16 bits, so
 /// meshes above 65,536 vertices are split into chunks that each stay below that).
 /// </summary>
-public sealed unsafe class GpuMesh : IDisposable
+public sealed unsafe partial class GpuMesh : IDisposable
 {
     private Raylib_cs.Mesh[] _chunks = [];
 
@@ -33,6 +33,7 @@ public sealed unsafe class GpuMesh : IDisposable
             _chunks[i] = BuildChunk(mesh, parts[i]);
         }
 
+        KeepForRewrites(mesh, parts);
         Version = mesh.Version;
         Translucent = false;
         foreach (var c in mesh.Colors)
@@ -94,7 +95,7 @@ public sealed unsafe class GpuMesh : IDisposable
             m.Indices[i] = indices[i];
         }
 
-        Raylib.UploadMesh(ref m, false);
+        Raylib.UploadMesh(ref m, mesh.Dynamic);
 
         // The card has the data now; keep no second copy of the vertices. The indices stay: Raylib
         // draws a mesh without an index pointer as a plain triangle list (UnloadMesh frees them).
@@ -122,5 +123,6 @@ public sealed unsafe class GpuMesh : IDisposable
 
         _chunks = [];
         Version = -1;
+        ForgetRewrites();
     }
 }

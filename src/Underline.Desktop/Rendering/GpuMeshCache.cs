@@ -5,7 +5,8 @@ namespace Underline.Desktop.Rendering;
 
 /// <summary>
 /// Engine meshes uploaded to the card, by mesh identity; a mesh is uploaded again when its
-/// version changes. Meshes no renderer drew for a while are released.
+/// version changes, and a dynamic mesh's positions and normals are rewritten in place when its
+/// vertex version changes. Meshes no renderer drew for a while are released.
 /// </summary>
 public sealed class GpuMeshCache : IDisposable
 {
@@ -13,6 +14,7 @@ public sealed class GpuMeshCache : IDisposable
 
     private readonly Dictionary<EngineMesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineMesh> _stale = new();
+    private readonly VertexScratch _scratch = new();
     private readonly Log _log;
     private int _frame;
 
@@ -39,6 +41,11 @@ public sealed class GpuMeshCache : IDisposable
             {
                 _log.InfoFormat("Mesh '{0}' ({1} vertices) uploaded in {2} parts", mesh.Name, mesh.Vertices.Length, entry.Gpu.ChunkCount);
             }
+        }
+        else if (entry.Gpu.VertexVersion != mesh.VertexVersion)
+        {
+            // A dynamic mesh rewrote its vertices: overwrite the buffers in place.
+            entry.Gpu.RewriteVertices(mesh, _scratch);
         }
 
         return entry.Gpu;

@@ -5,6 +5,9 @@ namespace Underline.Engine.Rendering;
 /// <summary>
 /// Triangles with per-vertex normals and colours. Renderers upload a mesh once and again only
 /// when <see cref="Version"/> changes (call <see cref="MarkChanged"/> after editing the arrays).
+/// A <see cref="Dynamic"/> mesh (a skinned figure) rewrites its positions and normals in place
+/// and calls <see cref="MarkVerticesChanged"/>: renderers then overwrite those two buffers where
+/// they are instead of uploading the mesh again, and its bounds stay the box it was given.
 /// </summary>
 public sealed class Mesh
 {
@@ -46,6 +49,12 @@ public sealed class Mesh
 
     public int Version { get; private set; }
 
+    /// <summary>Positions and normals change often, in place; the triangles and colours never do.</summary>
+    public bool Dynamic { get; private set; }
+
+    /// <summary>Counts in-place rewrites of the positions and normals of a <see cref="Dynamic"/> mesh.</summary>
+    public int VertexVersion { get; private set; }
+
     /// <summary>Local-space box around every vertex.</summary>
     public Vector3 BoundsMin { get; private set; }
 
@@ -67,9 +76,28 @@ public sealed class Mesh
 
     public void MarkChanged()
     {
-        RecalculateBounds();
+        if (!Dynamic)
+        {
+            RecalculateBounds();
+        }
+
         Version++;
     }
+
+    /// <summary>
+    /// Makes the mesh <see cref="Dynamic"/>, with a fixed local box that holds every shape its
+    /// vertices will take (culling uses it; it is not recomputed on each rewrite).
+    /// </summary>
+    public void MakeDynamic(Vector3 boundsMin, Vector3 boundsMax)
+    {
+        Dynamic = true;
+        BoundsMin = Vector3.Min(boundsMin, boundsMax);
+        BoundsMax = Vector3.Max(boundsMin, boundsMax);
+        Version++;
+    }
+
+    /// <summary>The positions and normals were rewritten in place (triangles and colours unchanged).</summary>
+    public void MarkVerticesChanged() => VertexVersion++;
 
     private void RecalculateBounds()
     {

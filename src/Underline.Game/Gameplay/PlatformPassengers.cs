@@ -13,8 +13,17 @@ namespace Underline.Game.Gameplay;
 /// </summary>
 public static class PlatformPassengers
 {
-    /// <summary>Figures put on each platform way.</summary>
-    public const int DefaultCount = 10;
+    /// <summary>Figures put on a platform way when nothing says how busy it is.</summary>
+    public const int DefaultCount = 12;
+
+    /// <summary>Platform length (metres) per waiting figure at a quiet station.</summary>
+    public const float MetresPerFigure = 10f;
+
+    /// <summary>Extra figures per line one can change to at the station.</summary>
+    public const int FiguresPerTransfer = 6;
+
+    /// <summary>Most figures on one platform way.</summary>
+    public const int MaxCount = 26;
 
     /// <summary>Nearest a figure stands to the platform edge.</summary>
     public const float EdgeMargin = 0.8f;
@@ -25,11 +34,22 @@ public static class PlatformPassengers
     /// <summary>The figures' trigger box (width, height, depth), standing on the figure's feet.</summary>
     public static readonly Vector3 FigureBox = new(0.5f, 1.7f, 0.5f);
 
+    // No rail to hold on a platform: a raised arm there reads as waving. Standing about is the most common.
     private static readonly IdlePassengerAnimation[] StandingPoses =
     {
-        IdlePassengerAnimation.Default, IdlePassengerAnimation.Leaning, IdlePassengerAnimation.HoldingRail,
+        IdlePassengerAnimation.Default, IdlePassengerAnimation.Default, IdlePassengerAnimation.Leaning,
         IdlePassengerAnimation.LookingLeft, IdlePassengerAnimation.LookingRight, IdlePassengerAnimation.Phone,
     };
+
+    /// <summary>
+    /// How many figures wait on one way of a platform: one per <see cref="MetresPerFigure"/> of its
+    /// length (at least 8), and more where lines meet.
+    /// </summary>
+    public static int CountFor(float platformLength, int transferCount)
+    {
+        var quiet = Math.Max(8, (int)MathF.Round(MathF.Max(0f, platformLength) / MetresPerFigure));
+        return Math.Min(MaxCount, quiet + (FiguresPerTransfer * Math.Max(0, transferCount)));
+    }
 
     /// <summary>Adds <paramref name="count"/> figures under the way's passenger root; returns how many were placed (0 without a floor).</summary>
     public static int Populate(PlatformWay way, SceneObject[] skins, int count)

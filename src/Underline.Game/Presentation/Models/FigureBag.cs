@@ -5,4 +5,5 @@ public enum FigureBag
     None,
     Backpack,
     ShoulderBag,
+    Handbag,
 }

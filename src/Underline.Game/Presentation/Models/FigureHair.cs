@@ -6,4 +6,7 @@ public enum FigureHair
     Long,
     Bald,
     Cap,
+    Bun,
+    Beanie,
+    Hat,
 }

@@ -67,6 +67,10 @@ public static class LocationSceneBuilder
         var line = new CityLine(layout);
         var rails = new List<StationCameraRail>();
         BuildMarkers(root, layout, line, rails);
+        yield return 0.04f;
+
+        // The passenger bodies the platforms will share, in a step of their own.
+        _ = PassengerSkinLibraryView.For(root).Templates;
         yield return 0.05f;
 
         var geometry = root.CreateChild(LocationGeometry.RootName);
@@ -169,6 +173,7 @@ public static class LocationSceneBuilder
         way.WayPoints = wayPoints;
 
         way.Passengers = wayObject.CreateChild("Passengers");
+        way.GeneratedPassengerCount = PlatformPassengers.CountFor(station.PlatformLength, station.Transfers.Count);
 
         // The head of a train that started here stands TrainShiftForStart past the platform's entry: that is the stop mark.
         var stopAt = forward ? entry + station.TrainShiftForStart : entry - station.TrainShiftForStart;

@@ -1,0 +1,8 @@
+namespace Underline.Game.Presentation.Models;
+
+public enum FigureBody
+{
+    Man,
+    Woman,
+    Child,
+}

@@ -1,0 +1,9 @@
+namespace Underline.Game.Presentation.Models;
+
+public enum FigureLower
+{
+    Trousers,
+    Skirt,
+    Dress,
+    Shorts,
+}
