@@ -13,6 +13,7 @@ public sealed class HeadlessHost
     private readonly HashSet<Key> _held = new();
     private readonly List<Key> _tapped = new();
     private readonly List<Key> _quickTaps = new();
+    private readonly List<int> _typed = new();
     private bool _pointerDown;
 
     public HeadlessHost(Runtime runtime, double frameTime = 1.0 / 60.0, int width = 1280, int height = 720)
@@ -52,6 +53,12 @@ public sealed class HeadlessHost
             }
 
             _quickTaps.Clear();
+            foreach (var c in _typed)
+            {
+                input.AddTypedChar(c);
+            }
+
+            _typed.Clear();
             input.SetMousePosition(Pointer);
             input.SetMouseButton(0, _pointerDown);
             Runtime.Step(FrameTime);
@@ -94,6 +101,15 @@ public sealed class HeadlessHost
     /// host's press queue, as a window does with a very short tap.
     /// </summary>
     public void Tap(Key key) => _quickTaps.Add(key);
+
+    /// <summary>The characters arrive through the host's text queue on the next frame, as typed on a keyboard.</summary>
+    public void Type(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            _typed.Add(rune.Value);
+        }
+    }
 
     public void MovePointer(Vector2 position) => Pointer = position;
 
