@@ -53,12 +53,14 @@ public sealed class HeadlessHost
             }
 
             _quickTaps.Clear();
-            foreach (var c in _typed)
+            // A frame takes what its text queue can hold; the rest comes in the frames after.
+            var typed = Math.Min(_typed.Count, InputState.MaxTypedChars - 1);
+            for (var c = 0; c < typed; c++)
             {
-                input.AddTypedChar(c);
+                input.AddTypedChar(_typed[c]);
             }
 
-            _typed.Clear();
+            _typed.RemoveRange(0, typed);
             input.SetMousePosition(Pointer);
             input.SetMouseButton(0, _pointerDown);
             Runtime.Step(FrameTime);
