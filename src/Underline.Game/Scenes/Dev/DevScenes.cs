@@ -52,6 +52,7 @@ public static class DevScenes
         builders[GarageTourScene.SceneName] = GarageTourScene.Build;
         builders[GaragePlainTrainScene.SceneName] = GaragePlainTrainScene.Build;
         builders[AdsTestSceneBuilder.SceneName] = AdsTestSceneBuilder.Build;
+        builders[AdsTestSceneBuilder.TestScreenName] = AdsTestSceneBuilder.BuildTestScreen;
         builders[RouteEndTestSceneBuilder.SceneName] = scene => RouteEndTestSceneBuilder.Build(scene, RouteEndDemo.Window.Complete);
         builders[RouteEndTestSceneBuilder.SceneName + "Mission"] = scene => RouteEndTestSceneBuilder.Build(scene, RouteEndDemo.Window.Mission);
         builders[RouteEndTestSceneBuilder.SceneName + "Fail"] = scene => RouteEndTestSceneBuilder.Build(scene, RouteEndDemo.Window.Fail);
