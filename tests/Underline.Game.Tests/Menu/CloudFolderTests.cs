@@ -66,6 +66,7 @@ public sealed class CloudFolderTests : IDisposable
         Assert.True(m.Game.StepUntilReal(() => cloud.IsSignedIn() && cloud.GetLastLoadedGame() is not null), "not signed in to the chosen folder");
         Assert.Equal(folder, m.Game.Runtime.Preferences.GetString(CloudFolderChoice.PreferenceKey));
         Assert.Contains("(settings)", Row(m).InUseText!.Content, StringComparison.Ordinal);
+        Assert.True(m.Game.StepUntilReal(() => Row(m).Message.StartsWith("Signed in", StringComparison.Ordinal), 5), Row(m).Message);
 
         m.Click("SettingsCloseButton");
         Assert.True(m.Game.StepUntilReal(() => m.View.CloudSaveConflictWindowView!.IsShown, 15), "the cloud copy was not offered");

@@ -25,6 +25,7 @@ public sealed class CloudFolderRowView : Component
     [NotCopied] public Action? FolderChanged;
 
     private readonly Action<string> _onSubmitted;
+    private bool _signingIn;
 
     public CloudFolderRowView()
     {
@@ -47,10 +48,12 @@ public sealed class CloudFolderRowView : Component
         Use(folder);
         Field?.SetValueWithoutNotify(folder);
         Show("Signing in to the folder...", UIFactory.AccentColor);
+        _signingIn = true;
     }
 
     public void Clear()
     {
+        _signingIn = false;
         Use("");
         Field?.SetValueWithoutNotify("");
         Show("No cloud folder: the game is saved on this machine only", UIFactory.MutedTextColor);
@@ -84,8 +87,29 @@ public sealed class CloudFolderRowView : Component
         Refresh();
     }
 
+    // After APPLY: says once whether the sign-in to the new folder worked.
+    protected override void LateUpdate()
+    {
+        if (!_signingIn || MainController.SerializationController?.CloudSaveManager is not { } cloud)
+        {
+            return;
+        }
+
+        if (cloud.IsSignedIn() && cloud.GetLastLoadedGame() is not null)
+        {
+            _signingIn = false;
+            Show("Signed in: the cloud copy in this folder is checked against this game", UIFactory.MutedTextColor);
+        }
+        else if (cloud.Provider is GameServicesCloudSaveProvider { Standby: false } && !cloud.IsSignedIn())
+        {
+            _signingIn = false;
+            Show("Could not sign in to that folder", ProblemColor);
+        }
+    }
+
     protected override void OnDisable()
     {
+        _signingIn = false;
         if (Field is not null)
         {
             Field.Submitted -= _onSubmitted;
