@@ -74,6 +74,29 @@ public sealed class CloudFolderTests : IDisposable
     }
 
     [Fact]
+    public void While_the_field_types_the_menu_leaves_escape_enter_and_letters_to_it()
+    {
+        using var m = new MenuGame();
+        m.Click("SettingsButton");
+        m.Click(CloudFolderRowBuilder.FieldName);
+        m.Game.Host.Type("garage shop quit");
+        m.Game.Host.Tap(Underline.Engine.Input.Key.G);
+        m.Game.Host.Step();
+        Assert.Equal("garage shop quit", Row(m).Field!.Value);
+
+        // The first Escape puts the field back and gives up the keyboard; only the second closes the window.
+        m.Game.Host.Tap(Underline.Engine.Input.Key.Escape);
+        m.Game.Host.Step(2);
+        Assert.True(m.IsShown("SettingsWindow"));
+        Assert.False(Row(m).Field!.IsFocused);
+        Assert.Equal("", Row(m).Field!.Value);
+        m.Game.Host.Tap(Underline.Engine.Input.Key.Escape);
+        m.Game.Host.Step(2);
+        Assert.False(m.IsShown("SettingsWindow"));
+        Assert.Equal("MainMenu", m.Game.ActiveScene);
+    }
+
+    [Fact]
     public void The_saved_choice_replaces_the_services_file_folder_and_the_command_line_replaces_both()
     {
         var prefs = new PreferenceStore();
