@@ -129,6 +129,7 @@ public static class GameBootstrap
         }
 
         var services = Services.ServiceSettingsReader.Load(setup.ContentRoot, runtime.Data, launch.CloudDir, Environment.GetEnvironmentVariable, log);
+        Services.CloudSave.CloudFolderChoice.ApplySaved(services, runtime.Preferences, launch.CloudDir);
         Services.ServiceSettings.Current = services;
         MetricsAnalyticsProvider.Activate(runtime, services);
         runtime.Scenes.LoadScene(LoadingSceneBuilder.SceneName);

@@ -108,6 +108,7 @@ public static class DesktopHost
         var keys = new KeyMap();
         var background = new BackgroundRun();
         var input = runtime.Input;
+        input.Clipboard = new RaylibClipboard();
         var frames = options.Frames ?? (options.Bench ? FrameStats.DefaultFrames : int.MaxValue);
         var stats = options.Bench ? new FrameStats(frames) : null;
         var fixedDt = options.FixedDt ?? (options.Bench ? 1.0 / 60.0 : (double?)null);

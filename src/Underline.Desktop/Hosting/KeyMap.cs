@@ -89,9 +89,10 @@ public sealed class KeyMap
             input.PressKey(KeyOf(code));
         }
 
-        // The interface has no text fields: typed characters are taken off their queue and dropped.
-        while (Raylib.GetCharPressed() != 0)
+        // Typed characters (with the keyboard layout and repeats applied) for the text fields.
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
+            input.AddTypedChar(c);
         }
     }
 

@@ -13,6 +13,7 @@ public sealed class HeadlessHost
     private readonly HashSet<Key> _held = new();
     private readonly List<Key> _tapped = new();
     private readonly List<Key> _quickTaps = new();
+    private readonly List<int> _typed = new();
     private bool _pointerDown;
 
     public HeadlessHost(Runtime runtime, double frameTime = 1.0 / 60.0, int width = 1280, int height = 720)
@@ -52,6 +53,14 @@ public sealed class HeadlessHost
             }
 
             _quickTaps.Clear();
+            // A frame takes what its text queue can hold; the rest comes in the frames after.
+            var typed = Math.Min(_typed.Count, InputState.MaxTypedChars - 1);
+            for (var c = 0; c < typed; c++)
+            {
+                input.AddTypedChar(_typed[c]);
+            }
+
+            _typed.RemoveRange(0, typed);
             input.SetMousePosition(Pointer);
             input.SetMouseButton(0, _pointerDown);
             Runtime.Step(FrameTime);
@@ -94,6 +103,15 @@ public sealed class HeadlessHost
     /// host's press queue, as a window does with a very short tap.
     /// </summary>
     public void Tap(Key key) => _quickTaps.Add(key);
+
+    /// <summary>The characters arrive through the host's text queue on the next frame, as typed on a keyboard.</summary>
+    public void Type(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            _typed.Add(rune.Value);
+        }
+    }
 
     public void MovePointer(Vector2 position) => Pointer = position;
 

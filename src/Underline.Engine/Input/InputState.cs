@@ -9,6 +9,12 @@ namespace Underline.Engine.Input;
 public sealed class InputState
 {
     private const int MouseButtons = 3;
+
+    /// <summary>Typed characters kept per frame; more in one frame are dropped.</summary>
+    public const int MaxTypedChars = 64;
+
+    private readonly char[] _typed = new char[MaxTypedChars];
+    private int _typedCount;
     private readonly bool[] _keys = new bool[(int)Key.Count];
     private readonly bool[] _previousKeys = new bool[(int)Key.Count];
     private readonly bool[] _pressedKeys = new bool[(int)Key.Count];
@@ -26,6 +32,18 @@ public sealed class InputState
     /// <summary>Set by the interface each frame: whether the pointer is over a widget that takes pointer input.</summary>
     public bool IsPointerOverWidget { get; internal set; }
 
+    /// <summary>
+    /// Set by the interface each frame: a text field had the keyboard when the frame began, so screens
+    /// leave the typing keys (letters, Enter, Escape, arrows) to it.
+    /// </summary>
+    public bool IsTextInputActive { get; internal set; }
+
+    /// <summary>The system clipboard; the host sets it, the default is one of the runtime's own.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
+    /// <summary>Characters typed since the last frame, in order.</summary>
+    public int TypedCharCount => _typedCount;
+
     /// <summary>Starts a new frame: this frame's state becomes the previous one.</summary>
     public void BeginFrame()
     {
@@ -34,7 +52,38 @@ public sealed class InputState
         Array.Copy(_mouse, _previousMouse, _mouse.Length);
         _previousPointer = MousePosition;
         MouseScrollDelta = 0f;
+        _typedCount = 0;
     }
+
+    /// <summary>A character the host's text queue reported (a Unicode code point; control characters are ignored).</summary>
+    public void AddTypedChar(int codePoint)
+    {
+        if (codePoint < 0x20 || (codePoint >= 0x7F && codePoint < 0xA0) || codePoint > 0x10FFFF)
+        {
+            return;
+        }
+
+        if (codePoint > 0xFFFF)
+        {
+            var text = char.ConvertFromUtf32(codePoint);
+            if (_typedCount + 2 <= MaxTypedChars)
+            {
+                _typed[_typedCount++] = text[0];
+                _typed[_typedCount++] = text[1];
+            }
+
+            return;
+        }
+
+        if (codePoint is >= 0xD800 and <= 0xDFFF || _typedCount >= MaxTypedChars)
+        {
+            return;
+        }
+
+        _typed[_typedCount++] = (char)codePoint;
+    }
+
+    public char GetTypedChar(int index) => (uint)index < (uint)_typedCount ? _typed[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     public void SetKey(Key key, bool down)
     {
@@ -76,6 +125,7 @@ public sealed class InputState
         Array.Clear(_keys);
         Array.Clear(_pressedKeys);
         Array.Clear(_mouse);
+        _typedCount = 0;
     }
 
     public bool GetKey(Key key) => key > Key.None && key < Key.Count && _keys[(int)key];

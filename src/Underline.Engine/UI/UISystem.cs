@@ -28,6 +28,22 @@ public sealed class UISystem
 
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
+    /// <summary>The text field that has the keyboard, if any.</summary>
+    public TextField? FocusedField { get; private set; }
+
+    /// <summary>Gives the keyboard to a field (null: to nobody); the one that had it hears so.</summary>
+    internal void SetFocus(TextField? field)
+    {
+        if (ReferenceEquals(FocusedField, field))
+        {
+            return;
+        }
+
+        var previous = FocusedField;
+        FocusedField = field;
+        previous?.OnFocusLost();
+    }
+
     /// <summary>The topmost graphic under a point that takes the pointer, or null.</summary>
     public Graphic? HitTest(Vector2 point)
     {
@@ -96,6 +112,12 @@ public sealed class UISystem
         {
             _pressPosition = pos;
             _pressed = over is null ? null : FindHandler(over.SceneObject);
+            if (FocusedField is not null && !ReferenceEquals(_pressed, FocusedField))
+            {
+                // A click anywhere else takes the keyboard from the field (its text stays).
+                SetFocus(null);
+            }
+
             if (_pressed is IPointerDownHandler down)
             {
                 down.OnPointerDown(new PointerEvent(pos, input.MouseDelta, pos));
@@ -125,6 +147,13 @@ public sealed class UISystem
         {
             _pressed = null;
         }
+
+        if (FocusedField is { IsActiveAndEnabled: false } or { IsDestroyed: true })
+        {
+            SetFocus(null);
+        }
+
+        input.IsTextInputActive = FocusedField is not null;
     }
 
     private static Component? FindHandler(SceneObject start)

@@ -89,6 +89,7 @@ public sealed class MainMenuSceneBuilder
         SavingOffLabel.Build(canvas);
         view.InterfaceSound = UISounds.Play;
         view.SettingsWindowView.VolumeChanged = UISounds.VolumeChanged;
+        view.SettingsWindowView.SceneObject.GetComponentInChildren<CloudFolderRowView>(includeInactive: true)!.FolderChanged = view.RestartCloudSaveCheck;
         UISounds.AddClickTo(canvas);
         yield return 1f;
     }

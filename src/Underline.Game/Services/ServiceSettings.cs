@@ -56,4 +56,7 @@ public sealed class ServiceSettings
 
     /// <summary>The synced folder that keeps the cloud copy of the saved game; empty for none.</summary>
     public string CloudFolder = "";
+
+    /// <summary>Where <see cref="CloudFolder"/> came from: "services.json", "--cloud-dir" or "settings" (the settings window); empty for none.</summary>
+    public string CloudFolderSource = "";
 }

@@ -13,6 +13,11 @@ public sealed class ButtonHotkeys : Component
     protected override void Update()
     {
         var input = Runtime.Input;
+        if (input.IsTextInputActive)
+        {
+            return;
+        }
+
         for (var i = 0; i < _buttons.Count; i++)
         {
             var b = _buttons[i];

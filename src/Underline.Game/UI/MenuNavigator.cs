@@ -38,7 +38,7 @@ public sealed class MenuNavigator : Component
     protected override void Update()
     {
         var input = Runtime.Input;
-        if (Runtime.Time.FrameCount <= KeysTakenUntilFrame)
+        if (Runtime.Time.FrameCount <= KeysTakenUntilFrame || input.IsTextInputActive)
         {
             UpdateRing();
             return;

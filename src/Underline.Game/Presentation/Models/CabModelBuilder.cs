@@ -27,6 +27,9 @@ public static class CabModelBuilder
     /// <summary>The speed at the end of the dial's scale (km/h): numbered every 20, ticked every 10, red from 120.</summary>
     public const float DialMaxSpeed = 140f;
 
+    /// <summary>How far a face is kept from another's plane so the two never fight for depth (3 mm).</summary>
+    private const float Hair = 0.003f;
+
     /// <summary>Colours of the desk's lamps when lit.</summary>
     public static readonly Color DoorsLampColor = Color.FromHex("#3CE06A");
     public static readonly Color BrakeLampColor = Color.FromHex("#FF3B2E");
@@ -50,7 +53,8 @@ public static class CabModelBuilder
         var b = new MeshBuilder();
 
         // Shell: floor, ceiling, bulkhead, side walls with the cab windows, cheeks into the nose, windscreen header.
-        MeshKit.AddWallY(b, FloorY, -inner, inner, layout.CabRear, frontZ, 1f, Color.FromHex("#3B3F45"));
+        // A hair above the body's own dark floor of the cab (seen from outside), so the two do not fight.
+        MeshKit.AddWallY(b, FloorY + Hair, -inner, inner, layout.CabRear, frontZ, 1f, Color.FromHex("#3B3F45"));
         MeshKit.AddWallY(b, CeilingY - 0.04f, -inner, inner, layout.CabRear, headerZ, -1f, Color.FromHex("#B9BDC2"));
         MeshKit.AddWallZ(b, layout.CabRear + 0.02f, -inner, inner, FloorY, CeilingY, 1f, wall);
         MeshKit.AddWallZ(b, layout.CabRear + 0.025f, 0.15f, 0.85f, FloorY, 2.9f, 1f, dark);
@@ -67,8 +71,9 @@ public static class CabModelBuilder
                 {
                     MeshKit.AddWallX(b, s * inner, FloorY, WindowLo, span.Z0, span.Z1, -s, wall);
                     MeshKit.AddWallX(b, s * inner, WindowHi, CeilingY, span.Z0, span.Z1, -s, wall);
-                    MeshKit.AddWallY(b, WindowLo, s * inner, s * layout.HalfWidth, span.Z0, span.Z1, 1f, dark);
-                    MeshKit.AddWallY(b, WindowHi, s * inner, s * layout.HalfWidth, span.Z0, span.Z1, -1f, dark);
+                    // Sill and head strips just inside the body's window reveals (not in their planes).
+                    MeshKit.AddWallY(b, WindowLo + Hair, s * inner, s * layout.HalfWidth, span.Z0, span.Z1, 1f, dark);
+                    MeshKit.AddWallY(b, WindowHi - Hair, s * inner, s * layout.HalfWidth, span.Z0, span.Z1, -1f, dark);
                 }
                 else
                 {
@@ -88,6 +93,11 @@ public static class CabModelBuilder
                 Cheek(b, p0, p1, WindowLo, WindowHi, -s, wall);
             }
 
+            // The upper cheek runs in to the header, the lower one to the windscreen further forward: the
+            // sliver between their edges at the window head is closed, or the tunnel shows through it as a
+            // flickering dotted line along the cab roof's corner.
+            Soffit(b, p0 with { Y = WindowHi }, new Vector3(s * frontHalf, WindowHi, headerZ), new Vector3(s * frontHalf, WindowHi, frontZ), dark);
+
             // Windscreen pillar.
             MeshKit.AddBoxMinMax(b, new Vector3((s * frontHalf) - 0.06f, WindowLo, frontZ - 0.06f), new Vector3((s * frontHalf) + 0.06f, WindowHi, frontZ + 0.02f), dark);
         }
@@ -101,7 +111,8 @@ public static class CabModelBuilder
         MeshKit.AddBoxMinMax(b, new Vector3(-frontHalf + 0.06f, WindowLo + 0.05f, frontZ - 0.11f), new Vector3(frontHalf - 0.06f, WindowLo + 0.08f, frontZ - 0.02f), lip);
         if (spec.Style != CarriageStyle.Modern)
         {
-            MeshKit.AddBoxMinMax(b, new Vector3(-0.05f, WindowLo, frontZ - 0.05f), new Vector3(0.05f, WindowHi, frontZ + 0.02f), dark);
+            // Into the sill and the header, past the planes of the nose's own pane dividers.
+            MeshKit.AddBoxMinMax(b, new Vector3(-0.05f, WindowLo - (2 * Hair), frontZ - 0.05f), new Vector3(0.05f, WindowHi + (2 * Hair), frontZ + 0.02f), dark);
         }
 
         // Desk: a body across the front with a sloping top, an instrument hood in front of the driver.
@@ -219,6 +230,23 @@ public static class CabModelBuilder
     {
         var facing = Vector3.Normalize(new Vector3(facingX, 0, 0) + (new Vector3(0, 0, -1) * MathF.Abs(p1.X - p0.X) * 0.5f));
         MeshKit.AddFacingQuad(b, p0 with { Y = y0 }, p1 with { Y = y0 }, p1 with { Y = y1 }, p0 with { Y = y1 }, facing, color);
+    }
+
+    /// <summary>A horizontal triangle facing down (seen from below only).</summary>
+    private static void Soffit(MeshBuilder b, Vector3 a, Vector3 c, Vector3 d, Color color)
+    {
+        var down = -Vector3.UnitY;
+        var i0 = b.AddVertex(a, down, color);
+        var i1 = b.AddVertex(c, down, color);
+        var i2 = b.AddVertex(d, down, color);
+        if (Vector3.Dot(Vector3.Cross(c - a, d - a), down) >= 0f)
+        {
+            b.AddTriangle(i0, i1, i2);
+        }
+        else
+        {
+            b.AddTriangle(i0, i2, i1);
+        }
     }
 
     private static void Screen(MeshBuilder b, Vector3 c, Vector3 n, Vector3 u, Vector2 size, Color back, Color line)

@@ -30,7 +30,20 @@ public sealed class AdsTestDemo : Component
     private long _startFrame;
     private int _nextStage;
 
-    protected override void Start() => _startFrame = Runtime.Time.FrameCount;
+    /// <summary>Whether the windows are walked through on their own (the look scene) or only on keys.</summary>
+    public bool WalkThrough = true;
+
+    /// <summary>Stops the automatic walk; the keys still open the windows.</summary>
+    public void StopWalk() => _nextStage = StageFrames.Length;
+
+    protected override void Start()
+    {
+        _startFrame = Runtime.Time.FrameCount;
+        if (!WalkThrough)
+        {
+            StopWalk();
+        }
+    }
 
     protected override void Update()
     {

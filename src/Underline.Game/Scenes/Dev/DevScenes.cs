@@ -55,6 +55,7 @@ public static class DevScenes
         builders[GarageInspectorDemo.InsideSceneName] = scene => GarageInspectorDemo.Build(scene, inside: true);
         builders[GarageInspectorDemo.LockedSceneName] = scene => GarageInspectorDemo.Build(scene, inside: false, unbought: true);
         builders[AdsTestSceneBuilder.SceneName] = AdsTestSceneBuilder.Build;
+        builders[AdsTestSceneBuilder.TestScreenName] = AdsTestSceneBuilder.BuildTestScreen;
         builders[RouteEndTestSceneBuilder.SceneName] = scene => RouteEndTestSceneBuilder.Build(scene, RouteEndDemo.Window.Complete);
         builders[RouteEndTestSceneBuilder.SceneName + "Mission"] = scene => RouteEndTestSceneBuilder.Build(scene, RouteEndDemo.Window.Mission);
         builders[RouteEndTestSceneBuilder.SceneName + "Fail"] = scene => RouteEndTestSceneBuilder.Build(scene, RouteEndDemo.Window.Fail);

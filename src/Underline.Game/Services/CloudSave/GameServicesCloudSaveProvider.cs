@@ -46,6 +46,17 @@ public sealed class GameServicesCloudSaveProvider : ICloudSaveProvider
         _services.Authenticate(OnAuthenticated);
     }
 
+    /// <summary>
+    /// The cloud folder was changed: the open slot and the copy read belong to the old one, so both
+    /// are forgotten, then the player is signed in to the new folder (which fetches its copy).
+    /// </summary>
+    public void Relink()
+    {
+        mCurrentSavedGame = null;
+        _lastLoadedGame = null;
+        ManuallyAuthenticate();
+    }
+
     public string GetPlayerId()
     {
         if (IsSignedIn())

@@ -291,6 +291,13 @@ public sealed class MainMenuView : Component, IMainMenu
         Runtime.Scenes.LoadSceneAsync(SceneNames.TrainsChanger, Underline.Engine.Scenes.LoadSceneMode.Single);
     }
 
+    /// <summary>The cloud folder changed: the check runs again from the start, as after start-up.</summary>
+    public void RestartCloudSaveCheck()
+    {
+        StopRoutine(CloudSaveCheck);
+        CloudSaveCheck = StartRoutine(CheckCloudSave());
+    }
+
     private IEnumerator CheckCloudSave()
     {
         var serialization = MainController.SerializationController;

@@ -40,12 +40,12 @@ public sealed class AdminWindowView : Component
     public void ShowAdTestScreen()
     {
         // Developer scenes are registered only when asked for.
-        if (!Runtime.Scenes.IsRegistered(AdsTestSceneBuilder.SceneName))
+        if (!Runtime.Scenes.IsRegistered(AdsTestSceneBuilder.TestScreenName))
         {
-            DevScenes.Register(Runtime, AdsTestSceneBuilder.SceneName);
+            DevScenes.Register(Runtime, AdsTestSceneBuilder.TestScreenName);
         }
 
-        Runtime.Scenes.LoadSceneAsync(AdsTestSceneBuilder.SceneName, LoadSceneMode.Single);
+        Runtime.Scenes.LoadSceneAsync(AdsTestSceneBuilder.TestScreenName, LoadSceneMode.Single);
     }
 
     public void ToggleGameServices() => Cloud?.ManuallyAuthenticate();

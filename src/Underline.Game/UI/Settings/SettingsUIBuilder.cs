@@ -13,7 +13,7 @@ public static class SettingsUIBuilder
 
     public static SettingsWindowView BuildSettings(SceneObject canvas, List<MenuWindow> windows)
     {
-        var (window, panel, marker) = WindowFactory.Window(canvas, "SettingsWindow", "SETTINGS", new Vector2(1100, 860), "SettingsCloseButton");
+        var (window, panel, marker) = WindowFactory.Window(canvas, "SettingsWindow", "SETTINGS", new Vector2(1100, 1060), "SettingsCloseButton");
         windows.Add(marker);
         var view = window.AddComponent<SettingsWindowView>();
         view.MusicOnSprite = "icons/music";
@@ -52,7 +52,8 @@ public static class SettingsUIBuilder
         var signedIn = UIFactory.Group(panel, "GameServicesSignedInUI");
         view.GameServicesSignedInText = UIFactory.Label(signedIn, "GameServicesSignedInText", "", C, new Vector2(0, 330), new Vector2(340, 60), 32);
         view.GameServicesSignedInUI = signedIn;
-        view.Version = UIFactory.Label(panel, "VersionText", "", new Vector2(1f, 1f), new Vector2(-30, -24), new Vector2(260, 40), 26, UIFactory.MutedTextColor, TextAlign.Right);
+        CloudFolderRowBuilder.Build(panel, 385);
+        view.Version = UIFactory.Label(panel, "VersionText", "", new Vector2(0f, 0f), new Vector2(30, 24), new Vector2(260, 40), 26, UIFactory.MutedTextColor, TextAlign.Left);
         return view;
     }
 

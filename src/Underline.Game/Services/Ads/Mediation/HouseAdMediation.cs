@@ -14,12 +14,18 @@ public sealed class HouseAdMediation : IDisposable
     public const string NativeVersion = "house-1.0.0";
     public const string NetworkName = "house";
 
+    /// <summary>How many of the last callbacks <see cref="Describe"/> lists.</summary>
+    public const int CallbacksKept = 6;
+
     private readonly object _gate = new();
     private readonly ServiceSettings _settings;
     private readonly Log _log;
     private readonly Random _random;
     private readonly Func<AdType, HouseAdCreative> _creatives;
     private readonly List<(string Name, IReadOnlyDictionary<string, object>? Values)> _events = new();
+    private readonly Queue<string> _callbacks = new();
+    private bool _appKeyGiven;
+    private bool _appKeyValid;
     private AdType _types;
     private AdType _loaded;
     private AdType _loading;
@@ -80,6 +86,12 @@ public sealed class HouseAdMediation : IDisposable
     public void Initialize(string appKey, AdType types, IAdInitializationListener listener)
     {
         var valid = ServiceSettingsReader.IsAdAppKey(appKey);
+        lock (_gate)
+        {
+            _appKeyGiven = !string.IsNullOrEmpty(appKey);
+            _appKeyValid = valid;
+        }
+
         Callbacks.PostAfter(LoadDelay(), () =>
         {
             lock (_gate)
@@ -93,6 +105,7 @@ public sealed class HouseAdMediation : IDisposable
                 _initialized = valid;
             }
 
+            Note("OnInitializationFinished");
             listener.OnInitializationFinished(valid ? null : ["Invalid application key"]);
             foreach (var type in new[] { AdType.Interstitial, AdType.RewardedVideo })
             {
@@ -190,10 +203,12 @@ public sealed class HouseAdMediation : IDisposable
         {
             if (type == AdType.Interstitial)
             {
+                Note("OnInterstitialShown");
                 _inter?.OnInterstitialShown();
             }
             else
             {
+                Note("OnRewardedVideoShown");
                 _rewarded?.OnRewardedVideoShown();
             }
         });
@@ -228,13 +243,59 @@ public sealed class HouseAdMediation : IDisposable
         }
     }
 
-    /// <summary>A one-line summary of the layer for the administration screen.</summary>
+    /// <summary>
+    /// The layer's state for the ad test screen, one fact a line: version and start-up, whether an
+    /// application key was given and is well formed (never the key), per type loaded / can show /
+    /// predicted eCPM / networks, auto-caching, log level, the ad on screen and the last callbacks.
+    /// </summary>
     public string Describe()
+    {
+        string[] callbacks;
+        lock (_gate)
+        {
+            callbacks = _callbacks.ToArray();
+        }
+
+        var sb = new System.Text.StringBuilder();
+        var c = CultureInfo.InvariantCulture;
+        lock (_gate)
+        {
+            sb.Append(c, $"{NativeVersion}: {(_initialized ? "initialised" : "not initialised")}\n");
+            sb.Append(c, $"app key: {(!_appKeyGiven ? "none" : _appKeyValid ? "present" : "present but not 48 hex characters")}\n");
+            sb.Append(c, $"log level: {LogLevel}, child-directed: {ChildDirected}, mute with calls: {MutesVideosWhenCallsMuted}\n");
+        }
+
+        DescribeType(sb, "Interstitial", AdType.Interstitial);
+        DescribeType(sb, "Rewarded", AdType.RewardedVideo);
+        sb.Append(c, $"showing: {Current?.Placement ?? "nothing"}\n");
+        sb.Append("last callbacks: ");
+        sb.Append(callbacks.Length == 0 ? "none" : string.Join(", ", callbacks));
+        return sb.ToString();
+    }
+
+    private void DescribeType(System.Text.StringBuilder sb, string name, AdType type)
+    {
+        var placement = type == AdType.Interstitial ? "i_menu" : "rv_route_end";
+        string state;
+        lock (_gate)
+        {
+            state = State(type);
+        }
+
+        sb.Append(CultureInfo.InvariantCulture,
+            $"{name}: {state}, can show: {CanShow(type, placement)}, eCPM {GetPredictedEcpm(type):0.00}, auto-cache: {IsAutoCacheEnabled(type)}, networks: {string.Join(", ", GetNetworks(type))}\n");
+    }
+
+    /// <summary>Keeps a callback's name for the test screen (called on the callback thread, just before the callback).</summary>
+    private void Note(string callback)
     {
         lock (_gate)
         {
-            return string.Format(CultureInfo.InvariantCulture, "{0} {1}; inter {2}; rv {3}; showing {4}",
-                NativeVersion, _initialized ? "ready" : "not initialised", State(AdType.Interstitial), State(AdType.RewardedVideo), _current?.Placement ?? "nothing");
+            _callbacks.Enqueue(callback);
+            while (_callbacks.Count > CallbacksKept)
+            {
+                _callbacks.Dequeue();
+            }
         }
     }
 
@@ -282,14 +343,17 @@ public sealed class HouseAdMediation : IDisposable
 
         if (type == AdType.Interstitial)
         {
+            Note(filled ? "OnInterstitialLoaded" : "OnInterstitialFailedToLoad");
             if (filled) { _inter?.OnInterstitialLoaded(false); } else { _inter?.OnInterstitialFailedToLoad(); }
         }
         else if (filled)
         {
+            Note("OnRewardedVideoLoaded");
             _rewarded?.OnRewardedVideoLoaded(false);
         }
         else
         {
+            Note("OnRewardedVideoFailedToLoad");
             _rewarded?.OnRewardedVideoFailedToLoad();
         }
 
@@ -303,15 +367,21 @@ public sealed class HouseAdMediation : IDisposable
     {
         if (type == AdType.Interstitial)
         {
+            Note("OnInterstitialShowFailed");
             _inter?.OnInterstitialShowFailed();
         }
         else if (type == AdType.RewardedVideo)
         {
+            Note("OnRewardedVideoShowFailed");
             _rewarded?.OnRewardedVideoShowFailed();
         }
     }
 
-    private void OnFinished(HouseAdSession session) => Callbacks.Post(() => _rewarded?.OnRewardedVideoFinished(1d, "reward"));
+    private void OnFinished(HouseAdSession session) => Callbacks.Post(() =>
+    {
+        Note("OnRewardedVideoFinished");
+        _rewarded?.OnRewardedVideoFinished(1d, "reward");
+    });
 
     private void OnClosed(HouseAdSession session)
     {
@@ -327,10 +397,12 @@ public sealed class HouseAdMediation : IDisposable
         {
             if (session.IsRewarded)
             {
+                Note("OnRewardedVideoClosed");
                 _rewarded?.OnRewardedVideoClosed(session.IsFinished);
             }
             else
             {
+                Note("OnInterstitialClosed");
                 _inter?.OnInterstitialClosed();
             }
         });

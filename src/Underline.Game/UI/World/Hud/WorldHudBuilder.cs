@@ -357,6 +357,7 @@ public static class WorldHudBuilder
         player.SceneObject.SetActive(false);
         bar.nextNameText = StationName(obj, "NextStationName", UIFactory.AccentColor);
         bar.lastNameText = StationName(obj, "LastStationName", UIFactory.TextColor);
+        UIProgressBarTooltip.Attach(obj, bar);
 
         var loop = UIFactory.Label(obj, "LoopCounter", "", new Vector2(1f, 0.5f), new Vector2(100, 0), new Vector2(160, 40), 26, UIFactory.AccentColor, TextAlign.Left);
         loop.Rect!.Pivot = new Vector2(0f, 0.5f);
