@@ -30,8 +30,12 @@ public class SteppedStartTests
         var diffs = new List<string>();
         for (var i = 0; i < atOnce.Count; i++)
         {
-            // The figures' limbs swing on each figure's own animation clock: their pose is not part of the world's state.
-            if (atOnce[i] != stepped[i] && !atOnce[i].Contains("/" + FigureParts.Hips + "/", StringComparison.Ordinal))
+            // The figures' hips and limbs swing on each figure's own animation clock, and the platform clocks show the time of
+            // day and a timer that runs on while its clock is near: neither is part of the world's state.
+            if (atOnce[i] != stepped[i]
+                && !atOnce[i].Contains("/" + FigureParts.Hips + "/", StringComparison.Ordinal)
+                && !atOnce[i].Contains("/" + FigureParts.Hips + " ", StringComparison.Ordinal)
+                && !atOnce[i].Contains("/MetroClock/", StringComparison.Ordinal))
             {
                 diffs.Add(atOnce[i] + "\n  vs " + stepped[i]);
             }
