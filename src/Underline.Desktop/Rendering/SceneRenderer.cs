@@ -38,6 +38,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly LightCandidates _lights = new();
     private Material _bareMaterial;
     private long _frame;
+    private int _tris;
 
     // What every variant gets once a frame.
     private Vector3 _ambient;
@@ -82,6 +83,9 @@ public sealed class SceneRenderer : IDisposable
     public int Drawn { get; private set; }
 
     public int Culled { get; private set; }
+
+    /// <summary>Triangles submitted in the last frame (the vertex work software GL does on the window's thread).</summary>
+    public int Triangles { get; private set; }
 
     /// <summary>Point lights added up over all draws of the last frame (the pixel cost of lighting).</summary>
     public int LightsPerDrawTotal { get; private set; }
@@ -201,6 +205,7 @@ public sealed class SceneRenderer : IDisposable
 
         // Blending stays on for the opaque pass: switching it off and on each frame made software
         // GL's slow frames (p95, p99) about half as slow again, for no gain in the median.
+        _tris = 0;
         for (var k = 0; k < _opaque.Count; k++)
         {
             lightsTotal += DrawQueued(renderers, _opaque, k);
@@ -225,6 +230,7 @@ public sealed class SceneRenderer : IDisposable
         _meshes.EndFrame();
         Drawn = _opaque.Count + _translucent.Count;
         LightsPerDrawTotal = lightsTotal;
+        Triangles = _tris;
     }
 
     private unsafe void DrawBare(IReadOnlyList<Underline.Engine.Rendering.MeshRenderer> renderers)
@@ -299,6 +305,7 @@ public sealed class SceneRenderer : IDisposable
         var chunks = _meshes.Get(r.Mesh!).Chunks;
         for (var c = 0; c < chunks.Length; c++)
         {
+            _tris += chunks[c].TriangleCount;
             Raylib.DrawMesh(chunks[c], material, glModel);
         }
 
