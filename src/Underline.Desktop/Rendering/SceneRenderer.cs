@@ -143,6 +143,16 @@ public sealed class SceneRenderer : IDisposable
             clear = new EngineCamera().ClearColor;
         }
 
+        // Past the distance where the fog has swallowed all but a fraction of a colour step, nothing
+        // drawn would show: the view ends there, and the background is the fog itself.
+        var fogFar = FogOpaqueDistance(settings);
+        if (fogFar < far)
+        {
+            far = MathF.Max(near + 0.01f, fogFar);
+            var fog = settings.FogColor;
+            clear = new Underline.Engine.Rendering.Color(fog.R, fog.G, fog.B, 1f);
+        }
+
         Raylib.ClearBackground(ColorMath.ToRaylib(clear));
         var aspect = width / (float)Math.Max(1, height);
         var frustum = Frustum.FromCamera(eye, forward, right, up, fov, aspect, near, far);
@@ -155,11 +165,12 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
 
         // Sort what is visible: opaque near to far (hidden pixels are rejected by depth before
-        // they are shaded), glass far to near.
+        // they are shaded), glass far to near. A long mesh is culled and sorted cell by cell.
         var renderers = world.Renderers;
         _opaque.Clear();
         _translucent.Clear();
         var culled = 0;
+        var far2 = far * far;
         var eyeIn = EnclosureAround(renderers, eye);
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -185,9 +196,33 @@ public sealed class SceneRenderer : IDisposable
             }
 
             WorldBounds(mesh.BoundsMin, mesh.BoundsMax, model, out var min, out var max);
-            var distance = Vector3.DistanceSquared((min + max) * 0.5f, eye);
-            var translucent = !Bare && (_meshes.Get(mesh).Translucent || r.Color.A < 0.999f);
-            (translucent ? _translucent : _opaque).Add(i, distance, min, max);
+            if (Vector3.DistanceSquared(Vector3.Clamp(eye, min, max), eye) > far2)
+            {
+                culled++;
+                continue;
+            }
+
+            var gpu = _meshes.Get(mesh);
+            var tinted = r.Color.A < 0.999f;
+            if (gpu.ChunkCount == 1)
+            {
+                Queue(i, 0, min, max, eye, !Bare && (gpu.ChunkTranslucent(0) || tinted));
+                continue;
+            }
+
+            for (var c = 0; c < gpu.ChunkCount; c++)
+            {
+                if (!frustum.Intersects(gpu.ChunkMin(c), gpu.ChunkMax(c), model))
+                {
+                    continue;
+                }
+
+                WorldBounds(gpu.ChunkMin(c), gpu.ChunkMax(c), model, out var cmin, out var cmax);
+                if (Vector3.DistanceSquared(Vector3.Clamp(eye, cmin, cmax), eye) <= far2)
+                {
+                    Queue(i, c, cmin, cmax, eye, !Bare && (gpu.ChunkTranslucent(c) || tinted));
+                }
+            }
         }
 
         Culled = culled;
@@ -233,19 +268,41 @@ public sealed class SceneRenderer : IDisposable
         Triangles = _tris;
     }
 
+    /// <summary>Queues one visible chunk in its pass, keyed by the squared distance of its box's centre.</summary>
+    private void Queue(int renderer, int chunk, Vector3 min, Vector3 max, Vector3 eye, bool translucent)
+    {
+        var distance = Vector3.DistanceSquared((min + max) * 0.5f, eye);
+        (translucent ? _translucent : _opaque).Add(renderer, chunk, distance, min, max);
+    }
+
+    /// <summary>
+    /// The distance at which the fog leaves less than half a colour step of what stands there
+    /// (visibility exp(-(density d)²) below 1/512); infinite without fog.
+    /// </summary>
+    public static float FogOpaqueDistance(RenderSettings settings)
+    {
+        if (!settings.Fog || !(settings.FogDensity > 0f))
+        {
+            return float.PositiveInfinity;
+        }
+
+        return MathF.Sqrt(MathF.Log(512f)) / settings.FogDensity;
+    }
+
     private unsafe void DrawBare(IReadOnlyList<Underline.Engine.Rendering.MeshRenderer> renderers)
     {
+        _tris = 0;
         for (var k = 0; k < _opaque.Count; k++)
         {
             var r = renderers[_opaque.RendererAt(k)];
-            var chunks = _meshes.Get(r.Mesh!).Chunks;
+            var chunk = _meshes.Get(r.Mesh!).Chunks[_opaque.ChunkAt(k)];
             _bareMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ColorMath.ToRaylib(r.Color);
             var glModel = Matrix4x4.Transpose(r.Transform.LocalToWorld * FlipZ);
-            for (var c = 0; c < chunks.Length; c++)
-            {
-                Raylib.DrawMesh(chunks[c], _bareMaterial, glModel);
-            }
+            _tris += chunk.TriangleCount;
+            Raylib.DrawMesh(chunk, _bareMaterial, glModel);
         }
+
+        Triangles = _tris;
 
         Drawn = _opaque.Count;
         LightsPerDrawTotal = 0;
@@ -302,12 +359,9 @@ public sealed class SceneRenderer : IDisposable
         shader.SetFloatArray(shader.PointRange, _drawRange, count);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorMath.ToRaylib(r.Color);
         var glModel = Matrix4x4.Transpose(r.Transform.LocalToWorld * FlipZ);
-        var chunks = _meshes.Get(r.Mesh!).Chunks;
-        for (var c = 0; c < chunks.Length; c++)
-        {
-            _tris += chunks[c].TriangleCount;
-            Raylib.DrawMesh(chunks[c], material, glModel);
-        }
+        var chunk = _meshes.Get(r.Mesh!).Chunks[queue.ChunkAt(k)];
+        _tris += chunk.TriangleCount;
+        Raylib.DrawMesh(chunk, material, glModel);
 
         return count;
     }
