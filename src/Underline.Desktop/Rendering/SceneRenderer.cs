@@ -238,8 +238,8 @@ public sealed class SceneRenderer : IDisposable
         _translucent.SortFarToNear();
         var lightsTotal = 0;
 
-        // Blending stays on for the opaque pass: switching it off and on each frame made software
-        // GL's slow frames (p95, p99) about half as slow again, for no gain in the median.
+        // Blending stays on for the opaque pass: switching it off and on each frame gained nothing
+        // measurable on software GL (median or slow frames) in two interleaved tests.
         _tris = 0;
         for (var k = 0; k < _opaque.Count; k++)
         {
@@ -332,13 +332,13 @@ public sealed class SceneRenderer : IDisposable
         }
         else if (r.Baked)
         {
-            count = _lights.Select(queue.MinAt(k), queue.MaxAt(k), _drawPosition, _drawColor, _drawRange, LitShader.MaxBakedPointLights, skipBaked: true);
+            count = _lights.Select(queue.MinAt(k), queue.MaxAt(k), _drawPosition, _drawColor, _drawRange, LitShader.MaxBakedPointLights, skipBaked: true, LightCandidates.Negligible);
             shader = _baked[count];
             material = _bakedMaterials[count];
         }
         else
         {
-            count = _lights.Select(queue.MinAt(k), queue.MaxAt(k), _drawPosition, _drawColor, _drawRange);
+            count = _lights.Select(queue.MinAt(k), queue.MaxAt(k), _drawPosition, _drawColor, _drawRange, LitShader.MaxPointLights, skipBaked: false, LightCandidates.Negligible);
             shader = _lit[count];
             material = _litMaterials[count];
         }
@@ -356,7 +356,12 @@ public sealed class SceneRenderer : IDisposable
 
         shader.SetVec3Array(shader.PointPosition, _drawPosition, count);
         shader.SetVec3Array(shader.PointColor, _drawColor, count);
-        shader.SetFloatArray(shader.PointRange, _drawRange, count);
+        for (var i = 0; i < count; i++)
+        {
+            _drawRange[i] = 1f / (_drawRange[i] * _drawRange[i]);
+        }
+
+        shader.SetFloatArray(shader.PointInverseRangeSquared, _drawRange, count);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorMath.ToRaylib(r.Color);
         var glModel = Matrix4x4.Transpose(r.Transform.LocalToWorld * FlipZ);
         var chunk = _meshes.Get(r.Mesh!).Chunks[queue.ChunkAt(k)];
