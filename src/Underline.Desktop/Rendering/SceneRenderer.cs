@@ -22,6 +22,9 @@ public sealed class SceneRenderer : IDisposable
 {
     private static readonly Matrix4x4 FlipZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
+    /// <summary>Boxes narrower than this on screen (in pixels, at their nearest point) are not drawn.</summary>
+    public const float SmallestPixels = 0.75f;
+
     private readonly LitShader[] _lit = new LitShader[LitShader.MaxPointLights + 1];
     private readonly LitShader[] _baked = new LitShader[LitShader.MaxBakedPointLights + 1];
     private readonly LitShader _unlit;
@@ -171,6 +174,7 @@ public sealed class SceneRenderer : IDisposable
         _translucent.Clear();
         var culled = 0;
         var far2 = far * far;
+        var pixelsPerUnit = height / (2f * MathF.Tan(fov * 0.5f));
         var eyeIn = EnclosureAround(renderers, eye);
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -196,7 +200,7 @@ public sealed class SceneRenderer : IDisposable
             }
 
             WorldBounds(mesh.BoundsMin, mesh.BoundsMax, model, out var min, out var max);
-            if (Vector3.DistanceSquared(Vector3.Clamp(eye, min, max), eye) > far2)
+            if (OutOfSight(min, max, eye, far2, pixelsPerUnit))
             {
                 culled++;
                 continue;
@@ -218,7 +222,7 @@ public sealed class SceneRenderer : IDisposable
                 }
 
                 WorldBounds(gpu.ChunkMin(c), gpu.ChunkMax(c), model, out var cmin, out var cmax);
-                if (Vector3.DistanceSquared(Vector3.Clamp(eye, cmin, cmax), eye) <= far2)
+                if (!OutOfSight(cmin, cmax, eye, far2, pixelsPerUnit))
                 {
                     Queue(i, c, cmin, cmax, eye, !Bare && (gpu.ChunkTranslucent(c) || tinted));
                 }
@@ -266,6 +270,22 @@ public sealed class SceneRenderer : IDisposable
         Drawn = _opaque.Count + _translucent.Count;
         LightsPerDrawTotal = lightsTotal;
         Triangles = _tris;
+    }
+
+    /// <summary>
+    /// Whether a world box lies past the view's far distance, or is so small and far that it would
+    /// cover less than <see cref="SmallestPixels"/> of a pixel across (small details in the distance).
+    /// </summary>
+    private static bool OutOfSight(Vector3 min, Vector3 max, Vector3 eye, float far2, float pixelsPerUnit)
+    {
+        var d2 = Vector3.DistanceSquared(Vector3.Clamp(eye, min, max), eye);
+        if (d2 > far2)
+        {
+            return true;
+        }
+
+        var across = Vector3.Distance(min, max) * pixelsPerUnit;
+        return across * across < SmallestPixels * SmallestPixels * d2;
     }
 
     /// <summary>Queues one visible chunk in its pass, keyed by the squared distance of its box's centre.</summary>
