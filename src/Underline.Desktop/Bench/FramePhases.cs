@@ -46,15 +46,19 @@ public sealed class FramePhases
             return;
         }
 
-        var line = new System.Text.StringBuilder("  median per phase (ms):");
+        var median = new System.Text.StringBuilder("  median per phase (ms):");
+        var slow = new System.Text.StringBuilder("  p95 per phase (ms):   ");
         for (var i = 0; i < Names.Length; i++)
         {
             var sorted = _ticks[i].AsSpan(warm, _count - warm).ToArray();
             Array.Sort(sorted);
             var ms = sorted[sorted.Length / 2] * 1000.0 / Stopwatch.Frequency;
-            line.Append(CultureInfo.InvariantCulture, $" {Names[i]} {ms:F2}");
+            var p95 = sorted[(int)((sorted.Length - 1) * 0.95)] * 1000.0 / Stopwatch.Frequency;
+            median.Append(CultureInfo.InvariantCulture, $" {Names[i]} {ms:F2}");
+            slow.Append(CultureInfo.InvariantCulture, $" {Names[i]} {p95:F2}");
         }
 
-        output.WriteLine(line.ToString());
+        output.WriteLine(median.ToString());
+        output.WriteLine(slow.ToString());
     }
 }
