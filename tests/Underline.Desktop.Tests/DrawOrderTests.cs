@@ -33,6 +33,26 @@ public class DrawOrderTests
         Assert.Equal(0, lights.Select(new Vector3(50, 0, 0), new Vector3(51, 1, 1), positions, colors, ranges));
     }
 
+    [Theory]
+    [InlineData(9.99f, 0)] // the box sits at the very end of the reach: adds nothing visible
+    [InlineData(9.0f, 1)] // (1 - 0.81)³ = 0.7 %: a few colour steps, kept
+    [InlineData(2.0f, 1)]
+    public void A_lamp_that_adds_less_than_a_colour_step_to_a_box_is_left_out(float gap, int expected)
+    {
+        var lights = new LightCandidates();
+        lights.Add(Vector3.Zero, Vector3.Zero, new Vector3(1f, 0.8f, 0.6f), 10f, 0f);
+        lights.SortByDistance();
+        var positions = new Vector3[4];
+        var colors = new Vector3[4];
+        var ranges = new float[4];
+        var min = new Vector3(gap, -1, -1);
+        var max = new Vector3(gap + 2, 1, 1);
+
+        Assert.Equal(expected, lights.Select(min, max, positions, colors, ranges, 4, skipBaked: false, LightCandidates.Negligible));
+        // Without the threshold every lamp whose reach touches the box counts.
+        Assert.Equal(1, lights.Select(min, max, positions, colors, ranges));
+    }
+
     [Fact]
     public void The_queue_sorts_near_to_far_and_far_to_near_and_keeps_each_box_with_its_renderer()
     {

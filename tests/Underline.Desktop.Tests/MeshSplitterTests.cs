@@ -1,3 +1,4 @@
+using System.Numerics;
 using Underline.Desktop.Rendering;
 
 namespace Underline.Desktop.Tests;
@@ -74,5 +75,54 @@ public sealed class MeshSplitterTests
         var only = Assert.Single(chunks);
         Assert.Equal(new[] { 0, 1, 2, 3 }, only.SourceVertices);
         Assert.Equal(new[] { (0, 1, 2), (0, 2, 3) }, Triangles(chunks));
+    }
+
+    /// <summary>A strip of quads along Z, one unit wide, <paramref name="length"/> units long.</summary>
+    private static (Vector3[] Positions, int[] Indices) Ribbon(int length)
+    {
+        var positions = new List<Vector3>();
+        var indices = new List<int>();
+        for (var z = 0; z <= length; z++)
+        {
+            positions.Add(new Vector3(0, 0, z));
+            positions.Add(new Vector3(1, 0, z));
+            if (z > 0)
+            {
+                var a = (z - 1) * 2;
+                indices.AddRange([a, a + 1, a + 2, a + 1, a + 3, a + 2]);
+            }
+        }
+
+        return (positions.ToArray(), indices.ToArray());
+    }
+
+    [Theory]
+    [InlineData(30, 24f, 1, 200)] // within 1.5 cells: one piece
+    [InlineData(100, 24f, 5, 200)] // 100 units in 24-unit cells
+    [InlineData(100, 24f, 21, 12)] // each cell cut again by the vertex limit: 5 quads a chunk, 4 × 5 + 1
+    public void A_long_mesh_is_cut_into_ground_cells_each_holding_only_its_own_triangles(int length, float cell, int expectedChunks, int limit)
+    {
+        var (positions, indices) = Ribbon(length);
+        var chunks = MeshSplitter.SplitIntoCells(positions, indices, reverseWinding: false, cell, limit);
+
+        Assert.Equal(expectedChunks, chunks.Count);
+        Assert.All(chunks, c => Assert.True(c.SourceVertices.Length <= limit));
+
+        // Every triangle once, and none spans more than its cell (plus the width of one quad).
+        var expected = new List<(int, int, int)>();
+        for (var i = 0; i < indices.Length; i += 3)
+        {
+            expected.Add((indices[i], indices[i + 1], indices[i + 2]));
+        }
+
+        Assert.Equal(expected.Order(), Triangles(chunks).Order());
+        if (expectedChunks > 1)
+        {
+            Assert.All(chunks, c =>
+            {
+                var zs = c.SourceVertices.Select(v => positions[v].Z).ToList();
+                Assert.True(zs.Max() - zs.Min() <= cell + 1f);
+            });
+        }
     }
 }

@@ -107,13 +107,19 @@ public static class DesktopHost
         var gen2 = GC.CollectionCount(2);
         var keys = new KeyMap();
         var background = new BackgroundRun();
-        var input = runtime.Input;
-        input.Clipboard = new RaylibClipboard();
+        var clipboard = new RaylibClipboard();
+        runtime.Input.Clipboard = clipboard;
         var frames = options.Frames ?? (options.Bench ? FrameStats.DefaultFrames : int.MaxValue);
         var stats = options.Bench ? new FrameStats(frames) : null;
+        var phases = options.Bench ? new FramePhases(frames) : null;
+        var compare = options.Bench && options.BenchCompare ? new Yardstick(frames) : null;
         var fixedDt = options.FixedDt ?? (options.Bench ? 1.0 / 60.0 : (double?)null);
         var screenshotFailed = false;
+        using var stepper = new StepThread(runtime);
         var last = Stopwatch.GetTimestamp();
+
+        // The world already holds this frame's step when the step ran during the last frame's present.
+        var stepped = false;
         for (var frame = 0; frame < frames; frame++)
         {
             if (Raylib.WindowShouldClose())
@@ -124,67 +130,87 @@ public static class DesktopHost
 
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
-            var dt = fixedDt ?? Stopwatch.GetElapsedTime(last, start).TotalSeconds;
-            last = start;
-
             var width = Raylib.GetRenderWidth();
             var height = Raylib.GetRenderHeight();
-            runtime.Screen.SetSize(width, height);
-            input.BeginFrame();
-            keys.Apply(input);
-            input.SetMousePosition(MousePosition(width, height));
-            input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
-            input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
-            input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
-            input.AddScroll(Raylib.GetMouseWheelMove());
+            if (!stepped)
+            {
+                var dt = fixedDt ?? Stopwatch.GetElapsedTime(last, start).TotalSeconds;
+                last = start;
+                GatherInput(runtime, keys, width, height);
+                clipboard.Sync(runtime.Input);
+                runtime.Step(dt);
+            }
 
-            runtime.Step(dt);
-            var stepped = Stopwatch.GetTimestamp() - start;
+            var overlapBytes = stepped ? stepper.LastStepBytes : 0;
+            var stepTicks = stepped ? stepper.LastStepTicks : Stopwatch.GetTimestamp() - start;
+            stepped = false;
             background.Sync(runtime.Device, runtime.Log);
             ApplyFullScreen(runtime);
             ApplyCursorCapture(runtime);
+            var steppedAt = Stopwatch.GetTimestamp();
 
             Raylib.BeginDrawing();
             scene.UploadAhead(runtime, UploadAheadMilliseconds);
             scaling.Draw(scene, runtime, width, height, RenderScaling.Resolve(options.RenderScale, runtime));
+            var drawn = Stopwatch.GetTimestamp();
             if (!options.NoInterface)
             {
                 ui.Draw(runtime);
             }
+
+            var submitted = Stopwatch.GetTimestamp();
             var final = frame == frames - 1 || runtime.QuitRequested;
             if (final && options.Screenshot is { } path && !SaveScreenshot(path, runtime))
             {
                 screenshotFailed = true;
             }
 
+            // Everything of this frame is submitted: the next frame's step runs while it is presented.
+            if (!final)
+            {
+                var now = Stopwatch.GetTimestamp();
+                var dt = fixedDt ?? Stopwatch.GetElapsedTime(last, now).TotalSeconds;
+                last = now;
+                GatherInput(runtime, keys, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                clipboard.Sync(runtime.Input);
+                stepper.Begin(dt);
+            }
+
             Raylib.EndDrawing();
-            stats?.Record(Stopwatch.GetTimestamp() - start, GC.GetAllocatedBytesForCurrentThread() - bytes, runtime.Scenes.LastStepSceneName, stepped);
-            if (runtime.QuitRequested)
+            var presented = Stopwatch.GetTimestamp();
+            if (!final)
+            {
+                stepper.Wait();
+                stepped = true;
+            }
+
+            var end = Stopwatch.GetTimestamp();
+            stats?.Record(end - start, GC.GetAllocatedBytesForCurrentThread() - bytes + overlapBytes, runtime.Scenes.LastStepSceneName, stepTicks);
+            phases?.Record(steppedAt - start + (end - presented), drawn - steppedAt, submitted - drawn, presented - submitted);
+            if (final)
             {
                 break;
             }
+
+            compare?.DrawAfter(scene, scaling, RenderScaling.Resolve(options.RenderScale, runtime), runtime);
         }
 
-        if (stats is not null && options.BenchCompare && !runtime.QuitRequested)
+        if (stats is not null && compare is not null && !runtime.QuitRequested)
         {
             stats.Print(Console.Out, options.BenchScene ?? "game");
-            var scale = RenderScaling.Resolve(options.RenderScale, runtime);
-            var bare = BareLoop(scene, scaling, scale, runtime, frames, stock: true);
-            bare.Print(Console.Out, "same visible renderers, stock shader");
-            var ours = BareLoop(scene, scaling, scale, runtime, frames, stock: false);
-            ours.Print(Console.Out, "same visible renderers, our shader");
-            Console.Out.WriteLine(FormattableString.Invariant($"  ratio of medians (game / stock shader): {stats.MedianMilliseconds / Math.Max(1e-9, bare.MedianMilliseconds):F2}"));
-            Console.Out.WriteLine(FormattableString.Invariant($"  ratio of medians (game / our shader): {stats.MedianMilliseconds / Math.Max(1e-9, ours.MedianMilliseconds):F2}"));
+            compare.Print(Console.Out, stats);
+            Console.Out.WriteLine($"  mesh renderers in the last frame: {scene.Drawn} drawn, {scene.Culled} culled, {scene.Triangles} triangles");
         }
         else if (stats is not null)
         {
             stats.Print(Console.Out, options.BenchScene ?? "game");
-            Console.Out.WriteLine($"  mesh renderers in the last frame: {scene.Drawn} drawn, {scene.Culled} culled, {scene.LightsPerDrawTotal} point lights over all draws");
+            Console.Out.WriteLine($"  mesh renderers in the last frame: {scene.Drawn} drawn, {scene.Culled} culled, {scene.LightsPerDrawTotal} point lights over all draws, {scene.Triangles} triangles");
             Console.Out.WriteLine($"  text labels in the last frame: {scene.LabelsDrawn} drawn, {scene.LabelsCulled} culled");
         }
 
         if (stats is not null)
         {
+            phases?.Print(Console.Out);
             Console.Out.WriteLine(FormattableString.Invariant($"  window, renderers and fonts before the first frame: {setup.Total.TotalMilliseconds:F1} ms (window {setup.Window.TotalMilliseconds:F1} ms, then waiting for the fonts {setup.FontWait.TotalMilliseconds:F1} ms); gen-2 collections during the run: {GC.CollectionCount(2) - gen2}"));
         }
         if (screenshotFailed)
@@ -212,6 +238,20 @@ public static class DesktopHost
         }
     }
 
+    /// <summary>Hands the window's size, keys, mouse buttons, pointer and wheel to the runtime for its next step.</summary>
+    private static void GatherInput(Runtime runtime, KeyMap keys, int width, int height)
+    {
+        var input = runtime.Input;
+        runtime.Screen.SetSize(width, height);
+        input.BeginFrame();
+        keys.Apply(input);
+        input.SetMousePosition(MousePosition(width, height));
+        input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        input.AddScroll(Raylib.GetMouseWheelMove());
+    }
+
     /// <summary>F11 toggles full screen; the game asks for it through the screen (the settings window).</summary>
     private static void ApplyFullScreen(Runtime runtime)
     {
@@ -224,28 +264,6 @@ public static class DesktopHost
         {
             Raylib.ToggleBorderlessWindowed();
         }
-    }
-
-    /// <summary>
-    /// Draws the scene as it stands, without stepping the game or the interface: the renderers the
-    /// game draws from that view, with the stock material or with ours.
-    /// </summary>
-    private static FrameStats BareLoop(SceneRenderer scene, RenderScaling scaling, float scale, Runtime runtime, int frames, bool stock)
-    {
-        var stats = new FrameStats(frames);
-        scene.Bare = stock;
-        for (var frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
-        {
-            var bytes = GC.GetAllocatedBytesForCurrentThread();
-            var start = Stopwatch.GetTimestamp();
-            Raylib.BeginDrawing();
-            scaling.Draw(scene, runtime, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), scale);
-            Raylib.EndDrawing();
-            stats.Record(Stopwatch.GetTimestamp() - start, GC.GetAllocatedBytesForCurrentThread() - bytes);
-        }
-
-        scene.Bare = false;
-        return stats;
     }
 
     /// <summary>The mouse in render pixels (the window may be scaled on high-density screens).</summary>

@@ -25,7 +25,7 @@ public sealed class HostOptions
                                 axes or labels
           --bench-bare          a bare drawing loop of the cubes scene, for comparison
           --no-interface        do not draw the interface (measure what it costs a frame)
-          --bench-compare       after the measured frames, draw the renderers the game drew
+          --bench-compare       after every game frame, draw the renderers the game drew
                                 from the same view without the game, with the stock shader
                                 and with ours, and print both ratios
           --render-scale S      draw the 3D scene at S times the window's resolution

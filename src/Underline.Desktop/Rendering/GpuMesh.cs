@@ -1,15 +1,23 @@
+using System.Numerics;
 using Raylib_cs;
 using EngineMesh = Underline.Engine.Rendering.Mesh;
 
 namespace Underline.Desktop.Rendering;
 
 /// <summary>
-/// An engine mesh on the graphics card: one or more Raylib meshes (Raylib indexes with 16 bits, so
-/// meshes above 65,536 vertices are split into chunks that each stay below that).
+/// An engine mesh on the graphics card: one or more Raylib meshes, each with its own box so the
+/// renderer culls them one by one. A long mesh is cut into cells of <see cref="CellSize"/> on the
+/// ground, and Raylib indexes with 16 bits, so a cell above 65,536 vertices is split again.
 /// </summary>
 public sealed unsafe partial class GpuMesh : IDisposable
 {
+    /// <summary>Side of the ground cells a long mesh is cut into (a few carriages' length).</summary>
+    public const float CellSize = 24f;
+
     private Raylib_cs.Mesh[] _chunks = [];
+    private Vector3[] _min = [];
+    private Vector3[] _max = [];
+    private bool[] _translucent = [];
 
     public int Version { get; private set; } = -1;
 
@@ -20,30 +28,45 @@ public sealed unsafe partial class GpuMesh : IDisposable
     /// <summary>Some vertex is see-through (glass): drawn after the solid meshes, without writing depth.</summary>
     public bool Translucent { get; private set; }
 
+    /// <summary>The local box of chunk <paramref name="i"/>.</summary>
+    public Vector3 ChunkMin(int i) => _min[i];
+
+    public Vector3 ChunkMax(int i) => _max[i];
+
+    /// <summary>Whether chunk <paramref name="i"/> holds a see-through vertex.</summary>
+    public bool ChunkTranslucent(int i) => _translucent[i];
+
     /// <summary>(Re)uploads the mesh; the engine's front faces are the side its normals point to.</summary>
     public void Upload(EngineMesh mesh)
     {
         Release();
 
         // Mirroring the world's Z axis into OpenGL's reverses the winding; the chunks swap it back.
-        var parts = MeshSplitter.Split(mesh.Indices, mesh.Vertices.Length, reverseWinding: true);
+        var parts = MeshSplitter.SplitIntoCells(mesh.Vertices, mesh.Indices, reverseWinding: true, CellSize);
         _chunks = new Raylib_cs.Mesh[parts.Count];
+        _min = new Vector3[parts.Count];
+        _max = new Vector3[parts.Count];
+        _translucent = new bool[parts.Count];
+        Translucent = false;
         for (var i = 0; i < parts.Count; i++)
         {
             _chunks[i] = BuildChunk(mesh, parts[i]);
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            foreach (var v in parts[i].SourceVertices)
+            {
+                min = Vector3.Min(min, mesh.Vertices[v]);
+                max = Vector3.Max(max, mesh.Vertices[v]);
+                _translucent[i] |= mesh.Colors[v].A < 0.999f;
+            }
+
+            _min[i] = min;
+            _max[i] = max;
+            Translucent |= _translucent[i];
         }
 
         KeepForRewrites(mesh, parts);
         Version = mesh.Version;
-        Translucent = false;
-        foreach (var c in mesh.Colors)
-        {
-            if (c.A < 0.999f)
-            {
-                Translucent = true;
-                break;
-            }
-        }
     }
 
     public void Dispose() => Release();
@@ -122,6 +145,9 @@ public sealed unsafe partial class GpuMesh : IDisposable
         }
 
         _chunks = [];
+        _min = [];
+        _max = [];
+        _translucent = [];
         Version = -1;
         ForgetRewrites();
     }

@@ -15,12 +15,11 @@ public sealed class GpuMeshCache : IDisposable
     private readonly Dictionary<EngineMesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineMesh> _stale = new();
     private readonly VertexScratch _scratch = new();
-    private readonly Log _log;
     private int _frame;
 
     public GpuMeshCache(Log log)
     {
-        _log = log;
+        ArgumentNullException.ThrowIfNull(log);
     }
 
     public int Count => _entries.Count;
@@ -37,10 +36,6 @@ public sealed class GpuMeshCache : IDisposable
         if (entry.Gpu.Version != mesh.Version)
         {
             entry.Gpu.Upload(mesh);
-            if (entry.Gpu.ChunkCount > 1)
-            {
-                _log.InfoFormat("Mesh '{0}' ({1} vertices) uploaded in {2} parts", mesh.Name, mesh.Vertices.Length, entry.Gpu.ChunkCount);
-            }
         }
         else if (entry.Gpu.VertexVersion != mesh.VertexVersion)
         {

@@ -17,6 +17,12 @@ public sealed class LightCandidates
     private int[] _order = new int[64];
     private bool[] _baked = new bool[64];
 
+    /// <summary>
+    /// The most a lamp may add to a box (its brightest channel times the fall-off at the box's
+    /// nearest point) and still be left out: a quarter of a colour step, so the picture does not change.
+    /// </summary>
+    public const float Negligible = 1f / 1024f;
+
     public int Count { get; private set; }
 
     public void Clear() => Count = 0;
@@ -56,7 +62,11 @@ public sealed class LightCandidates
         Select(min, max, glPosition, color, range, glPosition.Length, skipBaked: false);
 
     /// <summary>As above, up to <paramref name="most"/> lights, leaving out baked lamps when <paramref name="skipBaked"/> (for meshes that carry them).</summary>
-    public int Select(Vector3 min, Vector3 max, Vector3[] glPosition, Vector3[] color, float[] range, int most, bool skipBaked)
+    public int Select(Vector3 min, Vector3 max, Vector3[] glPosition, Vector3[] color, float[] range, int most, bool skipBaked) =>
+        Select(min, max, glPosition, color, range, most, skipBaked, 0f);
+
+    /// <summary>As above, also leaving out lamps that add at most <paramref name="negligible"/> anywhere on the box.</summary>
+    public int Select(Vector3 min, Vector3 max, Vector3[] glPosition, Vector3[] color, float[] range, int most, bool skipBaked, float negligible)
     {
         var n = 0;
         most = Math.Min(most, glPosition.Length);
@@ -70,9 +80,21 @@ public sealed class LightCandidates
 
             var p = _world[i];
             var r = _range[i];
-            if (Vector3.DistanceSquared(Vector3.Clamp(p, min, max), p) > r * r)
+            var d2 = Vector3.DistanceSquared(Vector3.Clamp(p, min, max), p);
+            if (d2 > r * r)
             {
                 continue;
+            }
+
+            if (negligible > 0f)
+            {
+                // The shader's fall-off (1 - x²)³ at the nearest point is the most the lamp adds there.
+                var f = 1f - (d2 / (r * r));
+                var c = _color[i];
+                if (MathF.Max(c.X, MathF.Max(c.Y, c.Z)) * f * f * f <= negligible)
+                {
+                    continue;
+                }
             }
 
             glPosition[n] = _gl[i];

@@ -35,7 +35,7 @@ public sealed class LitShader : IDisposable
         LightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         PointPosition = Raylib.GetShaderLocation(Shader, "pointPosition");
         PointColor = Raylib.GetShaderLocation(Shader, "pointColor");
-        PointRange = Raylib.GetShaderLocation(Shader, "pointRange");
+        PointInverseRangeSquared = Raylib.GetShaderLocation(Shader, "pointInverseRangeSquared");
         ViewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
         FogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         FogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
@@ -60,7 +60,8 @@ public sealed class LitShader : IDisposable
 
     public int PointColor { get; }
 
-    public int PointRange { get; }
+    /// <summary>1 / range² of each lamp.</summary>
+    public int PointInverseRangeSquared { get; }
 
     public int ViewPosition { get; }
 

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Underline.Desktop.Rendering;
 
 /// <summary>
@@ -52,6 +54,69 @@ public static class MeshSplitter
         if (local.Count > 0)
         {
             chunks.Add(new MeshChunk(used.ToArray(), local.ToArray()));
+        }
+
+        return chunks;
+    }
+
+    /// <summary>
+    /// As <see cref="Split(int[], int, bool, int)"/>, but first files each triangle in a square cell
+    /// of <paramref name="cellSize"/> on the ground (X and Z, by the triangle's centre), so a long
+    /// mesh (a station hall, a tunnel bore) becomes pieces the camera can cull one by one. A mesh
+    /// no longer than 1.5 cells either way stays whole. Cells come out in the order their first
+    /// triangle appears.
+    /// </summary>
+    public static List<MeshChunk> SplitIntoCells(Vector3[] positions, int[] indices, bool reverseWinding, float cellSize, int maxVertices = MaxChunkVertices)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(cellSize);
+        var n = positions.Length;
+        if (n == 0)
+        {
+            return [];
+        }
+
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var p in positions)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+
+        var size = max - min;
+        if (size.X <= cellSize * 1.5f && size.Z <= cellSize * 1.5f)
+        {
+            return Split(indices, n, reverseWinding, maxVertices);
+        }
+
+        var cells = new Dictionary<(int X, int Z), List<int>>();
+        var order = new List<List<int>>();
+        for (var t = 0; t + 2 < indices.Length; t += 3)
+        {
+            int a = indices[t], b = indices[t + 1], c = indices[t + 2];
+            if ((uint)a >= (uint)n || (uint)b >= (uint)n || (uint)c >= (uint)n)
+            {
+                continue;
+            }
+
+            var centre = (positions[a] + positions[b] + positions[c]) / 3f;
+            var key = ((int)MathF.Floor((centre.X - min.X) / cellSize), (int)MathF.Floor((centre.Z - min.Z) / cellSize));
+            if (!cells.TryGetValue(key, out var list))
+            {
+                list = new List<int>();
+                cells.Add(key, list);
+                order.Add(list);
+            }
+
+            list.Add(a);
+            list.Add(b);
+            list.Add(c);
+        }
+
+        var chunks = new List<MeshChunk>();
+        foreach (var cell in order)
+        {
+            chunks.AddRange(Split(cell.ToArray(), n, reverseWinding, maxVertices));
         }
 
         return chunks;

@@ -22,6 +22,9 @@ public sealed class SceneRenderer : IDisposable
 {
     private static readonly Matrix4x4 FlipZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
+    /// <summary>Boxes narrower than this on screen (in pixels, at their nearest point) are not drawn.</summary>
+    public const float SmallestPixels = 0.75f;
+
     private readonly LitShader[] _lit = new LitShader[LitShader.MaxPointLights + 1];
     private readonly LitShader[] _baked = new LitShader[LitShader.MaxBakedPointLights + 1];
     private readonly LitShader _unlit;
@@ -39,6 +42,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly LightCandidates _lights = new();
     private Material _bareMaterial;
     private long _frame;
+    private int _tris;
 
     // What every variant gets once a frame.
     private Vector3 _ambient;
@@ -83,6 +87,9 @@ public sealed class SceneRenderer : IDisposable
     public int Drawn { get; private set; }
 
     public int Culled { get; private set; }
+
+    /// <summary>Triangles submitted in the last frame (the vertex work software GL does on the window's thread).</summary>
+    public int Triangles { get; private set; }
 
     /// <summary>Point lights added up over all draws of the last frame (the pixel cost of lighting).</summary>
     public int LightsPerDrawTotal { get; private set; }
@@ -143,6 +150,16 @@ public sealed class SceneRenderer : IDisposable
             clear = new EngineCamera().ClearColor;
         }
 
+        // Past the distance where the fog has swallowed all but a fraction of a colour step, nothing
+        // drawn would show: the view ends there, and the background is the fog itself.
+        var fogFar = FogOpaqueDistance(settings);
+        if (fogFar < far)
+        {
+            far = MathF.Max(near + 0.01f, fogFar);
+            var fog = settings.FogColor;
+            clear = new Underline.Engine.Rendering.Color(fog.R, fog.G, fog.B, 1f);
+        }
+
         Raylib.ClearBackground(ColorMath.ToRaylib(clear));
         var aspect = width / (float)Math.Max(1, height);
         var frustum = Frustum.FromCamera(eye, forward, right, up, fov, aspect, near, far);
@@ -155,11 +172,13 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
 
         // Sort what is visible: opaque near to far (hidden pixels are rejected by depth before
-        // they are shaded), glass far to near.
+        // they are shaded), glass far to near. A long mesh is culled and sorted cell by cell.
         var renderers = world.Renderers;
         _opaque.Clear();
         _translucent.Clear();
         var culled = 0;
+        var far2 = far * far;
+        var pixelsPerUnit = height / (2f * MathF.Tan(fov * 0.5f));
         var eyeIn = EnclosureAround(renderers, eye);
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -185,9 +204,33 @@ public sealed class SceneRenderer : IDisposable
             }
 
             WorldBounds(mesh.BoundsMin, mesh.BoundsMax, model, out var min, out var max);
-            var distance = Vector3.DistanceSquared((min + max) * 0.5f, eye);
-            var translucent = !Bare && (_meshes.Get(mesh).Translucent || r.Color.A < 0.999f);
-            (translucent ? _translucent : _opaque).Add(i, distance, min, max);
+            if (OutOfSight(min, max, eye, far2, pixelsPerUnit))
+            {
+                culled++;
+                continue;
+            }
+
+            var gpu = _meshes.Get(mesh);
+            var tinted = r.Color.A < 0.999f;
+            if (gpu.ChunkCount == 1)
+            {
+                Queue(i, 0, min, max, eye, !Bare && (gpu.ChunkTranslucent(0) || tinted));
+                continue;
+            }
+
+            for (var c = 0; c < gpu.ChunkCount; c++)
+            {
+                if (!frustum.Intersects(gpu.ChunkMin(c), gpu.ChunkMax(c), model))
+                {
+                    continue;
+                }
+
+                WorldBounds(gpu.ChunkMin(c), gpu.ChunkMax(c), model, out var cmin, out var cmax);
+                if (!OutOfSight(cmin, cmax, eye, far2, pixelsPerUnit))
+                {
+                    Queue(i, c, cmin, cmax, eye, !Bare && (gpu.ChunkTranslucent(c) || tinted));
+                }
+            }
         }
 
         Culled = culled;
@@ -203,8 +246,9 @@ public sealed class SceneRenderer : IDisposable
         _translucent.SortFarToNear();
         var lightsTotal = 0;
 
-        // Blending stays on for the opaque pass: switching it off and on each frame made software
-        // GL's slow frames (p95, p99) about half as slow again, for no gain in the median.
+        // Blending stays on for the opaque pass: switching it off and on each frame gained nothing
+        // measurable on software GL (median or slow frames) in two interleaved tests.
+        _tris = 0;
         for (var k = 0; k < _opaque.Count; k++)
         {
             lightsTotal += DrawQueued(renderers, _opaque, k);
@@ -229,21 +273,60 @@ public sealed class SceneRenderer : IDisposable
         _meshes.EndFrame();
         Drawn = _opaque.Count + _translucent.Count;
         LightsPerDrawTotal = lightsTotal;
+        Triangles = _tris;
+    }
+
+    /// <summary>
+    /// Whether a world box lies past the view's far distance, or is so small and far that it would
+    /// cover less than <see cref="SmallestPixels"/> of a pixel across (small details in the distance).
+    /// </summary>
+    private static bool OutOfSight(Vector3 min, Vector3 max, Vector3 eye, float far2, float pixelsPerUnit)
+    {
+        var d2 = Vector3.DistanceSquared(Vector3.Clamp(eye, min, max), eye);
+        if (d2 > far2)
+        {
+            return true;
+        }
+
+        var across = Vector3.Distance(min, max) * pixelsPerUnit;
+        return across * across < SmallestPixels * SmallestPixels * d2;
+    }
+
+    /// <summary>Queues one visible chunk in its pass, keyed by the squared distance of its box's centre.</summary>
+    private void Queue(int renderer, int chunk, Vector3 min, Vector3 max, Vector3 eye, bool translucent)
+    {
+        var distance = Vector3.DistanceSquared((min + max) * 0.5f, eye);
+        (translucent ? _translucent : _opaque).Add(renderer, chunk, distance, min, max);
+    }
+
+    /// <summary>
+    /// The distance at which the fog leaves less than half a colour step of what stands there
+    /// (visibility exp(-(density d)²) below 1/512); infinite without fog.
+    /// </summary>
+    public static float FogOpaqueDistance(RenderSettings settings)
+    {
+        if (!settings.Fog || !(settings.FogDensity > 0f))
+        {
+            return float.PositiveInfinity;
+        }
+
+        return MathF.Sqrt(MathF.Log(512f)) / settings.FogDensity;
     }
 
     private unsafe void DrawBare(IReadOnlyList<Underline.Engine.Rendering.MeshRenderer> renderers)
     {
+        _tris = 0;
         for (var k = 0; k < _opaque.Count; k++)
         {
             var r = renderers[_opaque.RendererAt(k)];
-            var chunks = _meshes.Get(r.Mesh!).Chunks;
+            var chunk = _meshes.Get(r.Mesh!).Chunks[_opaque.ChunkAt(k)];
             _bareMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ColorMath.ToRaylib(r.Color);
             var glModel = Matrix4x4.Transpose(r.Transform.LocalToWorld * FlipZ);
-            for (var c = 0; c < chunks.Length; c++)
-            {
-                Raylib.DrawMesh(chunks[c], _bareMaterial, glModel);
-            }
+            _tris += chunk.TriangleCount;
+            Raylib.DrawMesh(chunk, _bareMaterial, glModel);
         }
+
+        Triangles = _tris;
 
         Drawn = _opaque.Count;
         LightsPerDrawTotal = 0;
@@ -273,13 +356,13 @@ public sealed class SceneRenderer : IDisposable
         }
         else if (r.Baked)
         {
-            count = _lights.Select(queue.MinAt(k), queue.MaxAt(k), _drawPosition, _drawColor, _drawRange, LitShader.MaxBakedPointLights, skipBaked: true);
+            count = _lights.Select(queue.MinAt(k), queue.MaxAt(k), _drawPosition, _drawColor, _drawRange, LitShader.MaxBakedPointLights, skipBaked: true, LightCandidates.Negligible);
             shader = _baked[count];
             material = _bakedMaterials[count];
         }
         else
         {
-            count = _lights.Select(queue.MinAt(k), queue.MaxAt(k), _drawPosition, _drawColor, _drawRange);
+            count = _lights.Select(queue.MinAt(k), queue.MaxAt(k), _drawPosition, _drawColor, _drawRange, LitShader.MaxPointLights, skipBaked: false, LightCandidates.Negligible);
             shader = _lit[count];
             material = _litMaterials[count];
         }
@@ -297,14 +380,17 @@ public sealed class SceneRenderer : IDisposable
 
         shader.SetVec3Array(shader.PointPosition, _drawPosition, count);
         shader.SetVec3Array(shader.PointColor, _drawColor, count);
-        shader.SetFloatArray(shader.PointRange, _drawRange, count);
+        for (var i = 0; i < count; i++)
+        {
+            _drawRange[i] = 1f / (_drawRange[i] * _drawRange[i]);
+        }
+
+        shader.SetFloatArray(shader.PointInverseRangeSquared, _drawRange, count);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorMath.ToRaylib(r.Color);
         var glModel = Matrix4x4.Transpose(r.Transform.LocalToWorld * FlipZ);
-        var chunks = _meshes.Get(r.Mesh!).Chunks;
-        for (var c = 0; c < chunks.Length; c++)
-        {
-            Raylib.DrawMesh(chunks[c], material, glModel);
-        }
+        var chunk = _meshes.Get(r.Mesh!).Chunks[queue.ChunkAt(k)];
+        _tris += chunk.TriangleCount;
+        Raylib.DrawMesh(chunk, material, glModel);
 
         return count;
     }

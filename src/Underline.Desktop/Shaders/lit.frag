@@ -26,7 +26,8 @@ uniform vec3 lightColor;
 #if POINT_LIGHTS > 0
 uniform vec3 pointPosition[POINT_LIGHTS];
 uniform vec3 pointColor[POINT_LIGHTS];
-uniform float pointRange[POINT_LIGHTS];
+// 1 / range² of each lamp: the fall-off needs only the squared distance.
+uniform float pointInverseRangeSquared[POINT_LIGHTS];
 #endif
 
 uniform vec3 fogColor;
@@ -50,10 +51,9 @@ vec3 pointLights(vec3 n)
     for (int i = 0; i < POINT_LIGHTS; i++)
     {
         vec3 toLight = pointPosition[i] - fragPosition;
-        float dist = length(toLight);
-        float x = dist / pointRange[i];
-        float k = clamp(1.0 - x * x, 0.0, 1.0);
-        float lambert = max(dot(n, toLight / max(dist, 0.0001)), 0.0);
+        float d2 = dot(toLight, toLight);
+        float k = clamp(1.0 - d2 * pointInverseRangeSquared[i], 0.0, 1.0);
+        float lambert = max(dot(n, toLight), 0.0) * inversesqrt(max(d2, 1e-8));
         light += pointColor[i] * (lambert * k * k * k);
     }
 

@@ -1,0 +1,62 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using Underline.Desktop.Rendering;
+using Underline.Engine;
+
+namespace Underline.Desktop.Bench;
+
+/// <summary>
+/// The yardstick frames of <c>--bench-compare</c>: after every game frame, the same view is drawn
+/// twice more without stepping the game or drawing the interface, the renderers the game drew
+/// (the same culling) once with the stock shader and once with ours. Frame by frame, so both
+/// yardsticks see exactly the views the game saw, whatever the machine's load did meanwhile.
+/// </summary>
+public sealed class Yardstick
+{
+    private readonly FrameStats _stock;
+    private readonly FrameStats _ours;
+    private readonly FramePhases _stockPhases;
+    private readonly FramePhases _oursPhases;
+
+    public Yardstick(int frames)
+    {
+        _stock = new FrameStats(frames);
+        _ours = new FrameStats(frames);
+        _stockPhases = new FramePhases(frames);
+        _oursPhases = new FramePhases(frames);
+    }
+
+    /// <summary>Draws and times the two yardstick frames of the view the game just drew.</summary>
+    public void DrawAfter(SceneRenderer scene, RenderScaling scaling, float scale, Runtime runtime)
+    {
+        DrawOne(scene, scaling, scale, runtime, stock: true);
+        DrawOne(scene, scaling, scale, runtime, stock: false);
+    }
+
+    public void Print(TextWriter output, FrameStats game)
+    {
+        _stock.Print(output, "same visible renderers, stock shader");
+        _stockPhases.Print(output);
+        _ours.Print(output, "same visible renderers, our shader");
+        _oursPhases.Print(output);
+        var c = CultureInfo.InvariantCulture;
+        output.WriteLine(string.Format(c, "  ratio of medians (game / stock shader): {0:F2}", game.MedianMilliseconds / Math.Max(1e-9, _stock.MedianMilliseconds)));
+        output.WriteLine(string.Format(c, "  ratio of medians (game / our shader): {0:F2}", game.MedianMilliseconds / Math.Max(1e-9, _ours.MedianMilliseconds)));
+    }
+
+    private void DrawOne(SceneRenderer scene, RenderScaling scaling, float scale, Runtime runtime, bool stock)
+    {
+        scene.Bare = stock;
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        var start = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        scaling.Draw(scene, runtime, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), scale);
+        var drawn = Stopwatch.GetTimestamp();
+        Raylib.EndDrawing();
+        var end = Stopwatch.GetTimestamp();
+        scene.Bare = false;
+        (stock ? _stock : _ours).Record(end - start, GC.GetAllocatedBytesForCurrentThread() - bytes);
+        (stock ? _stockPhases : _oursPhases).Record(0, drawn - start, 0, end - drawn);
+    }
+}
