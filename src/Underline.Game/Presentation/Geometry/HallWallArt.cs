@@ -11,10 +11,10 @@ namespace Underline.Game.Presentation.Geometry;
 /// </summary>
 public static class HallWallArt
 {
-    public const float MosaicWidth = 3.2f;
-    public const float MosaicHeight = 1.6f;
-    private const int Columns = 20;
-    private const int Rows = 10;
+    public const float MosaicWidth = 4.4f;
+    public const float MosaicHeight = 2.0f;
+    private const int Columns = 30;
+    private const int Rows = 14;
 
     private static readonly Color MapBack = Color.FromHex("#F2F0EA");
     private static readonly Color Here = Color.FromHex("#D7261E");

@@ -21,17 +21,17 @@ public static class HallWalls
 
     private static Facing FacingOf(WallFinish finish) => finish switch
     {
-        WallFinish.Concrete => new(0.6f, 1.5f, 0f, 0.02f, 0.13f, 1.1f),
+        WallFinish.Concrete => new(0.6f, 1.5f, 0f, 0.02f, 0.22f, 1.3f),
         WallFinish.Panels => new(0.72f, 1.6f, 0f, 0.035f, 0.015f, 3f),
-        WallFinish.Stone => new(0.45f, 0.9f, 0.45f, 0.09f, 0.05f, 0.5f),
-        _ => new(0.3f, 0.6f, 0f, 0.055f, 0.01f, 2f),
+        WallFinish.Stone => new(0.45f, 0.9f, 0.45f, 0.07f, 0.05f, 0.5f),
+        _ => new(0.3f, 0.6f, 0f, 0.035f, 0.01f, 2f),
     };
 
     private static void Wall(ChunkedMesh shell, TrackLine centre, float c0, float c1, float x, float inward, float baseY, float top, StationStyle st, StationLook look, int seed)
     {
         var facing = FacingOf(look.Walls);
         var main = look.WallColor;
-        var alt = Color.Lerp(main, st.WallTileAlt, 0.5f).Scaled(look.Walls == WallFinish.Tiles ? 0.96f : 0.98f);
+        var alt = main.Scaled(look.Walls == WallFinish.Tiles ? 0.955f : 0.975f);
         var accentLo = StationHallBuilder.PlatformHeight + 2.2f;
         var vaulted = look.Vaulted;
 

@@ -39,7 +39,7 @@ public static class MotifPattern
 
     private static int Leaves(float x, float y)
     {
-        if (MathF.Abs(y + (0.15f * MathF.Sin(x * 1.6f))) < 0.05f)
+        if (MathF.Abs(y + (0.15f * MathF.Sin(x * 1.6f))) < 0.08f)
         {
             return 2;
         }
@@ -86,25 +86,25 @@ public static class MotifPattern
     private static int Anchor(float x, float y)
     {
         var ringR = MathF.Sqrt((x * x) + ((y - 0.68f) * (y - 0.68f)));
-        var ring = MathF.Abs(ringR - 0.14f) < 0.06f;
-        var shank = MathF.Abs(x) < 0.07f && y > -0.72f && y < 0.56f;
-        var stock = MathF.Abs(y - 0.38f) < 0.06f && MathF.Abs(x) < 0.38f;
-        var armR = MathF.Sqrt((x * x) + ((y + 0.05f) * (y + 0.05f)));
-        var arms = MathF.Abs(armR - 0.66f) < 0.07f && y < -0.3f;
-        var tips = (MathF.Abs(x) > 0.5f) && (MathF.Abs(x) < 0.75f) && y > -0.42f && y < -0.22f && MathF.Abs(y + 0.32f) < (0.75f - MathF.Abs(x)) * 0.8f;
+        var ring = MathF.Abs(ringR - 0.16f) < 0.09f;
+        var shank = MathF.Abs(x) < 0.11f && y > -0.74f && y < 0.56f;
+        var stock = MathF.Abs(y - 0.36f) < 0.1f && MathF.Abs(x) < 0.45f;
+        var armR = MathF.Sqrt((x * x) + ((y + 0.02f) * (y + 0.02f)));
+        var arms = MathF.Abs(armR - 0.68f) < 0.11f && y < -0.28f;
+        var tips = (MathF.Abs(x) > 0.5f) && (MathF.Abs(x) < 0.85f) && y > -0.45f && y < -0.1f;
         if (ring || shank || stock || arms || tips)
         {
             return 1;
         }
 
-        return MathF.Abs(x) > 1.1f ? Band(y - (0.12f * MathF.Sin(x * 4f)), 0.3f) == 1 ? 2 : 0 : 0;
+        return y < -0.7f && Band(x - (0.3f * MathF.Sin(y * 9f)), 0.3f) == 1 ? 2 : 0;
     }
 
     private static int Diamonds(float x, float y)
     {
         var fx = (x * 1.5f) - MathF.Floor(x * 1.5f) - 0.5f;
         var fy = (y * 1.5f) - MathF.Floor(y * 1.5f) - 0.5f;
-        if (MathF.Abs(fx) + MathF.Abs(fy) < 0.34f)
+        if (MathF.Abs(fx) + MathF.Abs(fy) < 0.44f)
         {
             return ((int)MathF.Floor((x * 1.5f) + 10f) + (int)MathF.Floor((y * 1.5f) + 10f)) % 2 == 0 ? 1 : 2;
         }
@@ -118,12 +118,12 @@ public static class MotifPattern
         for (var i = 0; i < cx.Length; i++)
         {
             var r = MathF.Sqrt(((x - cx[i]) * (x - cx[i])) + (y * y));
-            if (MathF.Abs(r - 0.62f) < 0.1f)
+            if (MathF.Abs(r - 0.62f) < 0.13f)
             {
                 return 1;
             }
 
-            if (MathF.Abs(r - 0.3f) < 0.08f)
+            if (r < 0.25f)
             {
                 return 2;
             }
