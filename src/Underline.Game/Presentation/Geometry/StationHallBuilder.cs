@@ -70,13 +70,13 @@ public static class StationHallBuilder
         {
             if (straitOut)
             {
-                PlatformBuilder.AddTo(shell, lines.Strait, PlatformAt(lines.S(spec.PlatformStart), lines.S(spec.PlatformEnd), -1, SidePlatformWidth, st));
+                PlatformBuilder.AddTo(shell, lines.Strait, PlatformAt(lines.S(spec.PlatformStart), lines.S(spec.PlatformEnd), -1, SidePlatformWidth, st, wallBehind: true));
                 platforms.Add((-1, xMin, xS - PlatformClearance));
             }
 
             if (backOut)
             {
-                PlatformBuilder.AddTo(shell, lines.Back, PlatformAt(lines.B(spec.PlatformStart), lines.B(spec.PlatformEnd), 1, SidePlatformWidth, st));
+                PlatformBuilder.AddTo(shell, lines.Back, PlatformAt(lines.B(spec.PlatformStart), lines.B(spec.PlatformEnd), 1, SidePlatformWidth, st, wallBehind: true));
                 platforms.Add((1, xB + PlatformClearance, xMax));
             }
         }
@@ -131,8 +131,8 @@ public static class StationHallBuilder
     }
 
     /// <summary>A platform beside a track from one distance along it to another, on its right (+1) or left (-1).</summary>
-    private static PlatformSpec PlatformAt(float from, float to, int side, float width, StationStyle st) =>
-        new(side, from, to, st) { EdgeOffset = PlatformClearance, Width = width, Height = PlatformHeight };
+    private static PlatformSpec PlatformAt(float from, float to, int side, float width, StationStyle st, bool wallBehind = false) =>
+        new(side, from, to, st) { EdgeOffset = PlatformClearance, Width = width, Height = PlatformHeight, WallBehind = wallBehind };
 
     private static float[] Sides(bool left, float xLeft, bool right, float xRight)
     {
