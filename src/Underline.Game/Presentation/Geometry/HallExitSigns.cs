@@ -15,7 +15,7 @@ public static class HallExitSigns
     private static readonly Color Housing = Color.FromHex("#26292C");
     private static readonly float[] Faces = [-1f, 1f];
 
-    public static void Add(ChunkedMesh shell, MeshBuilder glow, TrackLine centre, float p0, float p1, List<(int Side, float X0, float X1)> platforms, Func<float, float> ceilingAt)
+    public static void Add(ChunkedMesh shell, MeshBuilder glow, TrackLine centre, float p0, float p1, float platformHeight, List<(int Side, float X0, float X1)> platforms, Func<float, float> ceilingAt)
     {
         foreach (var p in platforms)
         {
@@ -24,7 +24,7 @@ public static class HallExitSigns
             foreach (var (d, towardsEnd) in new[] { (p0 + 9f, -1f), (p1 - 9f, 1f) })
             {
                 var f = centre.Sample(d);
-                var y = StationHallBuilder.PlatformHeight + 3.05f;
+                var y = platformHeight + 3.05f;
                 var at = f.At(x, y);
                 var b = shell.Reserve(96);
                 MeshKit.AddOrientedBox(b, at, f.Right, f.Up, f.Forward, new Vector3(1.5f, 0.5f, 0.12f), Housing);

@@ -20,9 +20,9 @@ public static class HallWallArt
     private static readonly Color Here = Color.FromHex("#D7261E");
 
     /// <summary>Mosaics and maps on both walls; <paramref name="spots"/> pieces per wall, in the gaps between the name boards.</summary>
-    public static void Add(ChunkedMesh shell, TrackLine centre, float c0, float c1, float xMin, float baseMin, float xMax, float baseMax, StationStyle st, StationLook look, int mapIndex, int mapStops)
+    public static void Add(ChunkedMesh shell, TrackLine centre, float c0, float c1, float xMin, float baseMin, float xMax, float baseMax, float platformHeight, StationStyle st, StationLook look, int mapIndex, int mapStops)
     {
-        var boards = Math.Max(1, (int)((c1 - c0) / HallNameBoards.Spacing));
+        var boards = Math.Max(1, (int)((c1 - c0) / HallWallSpots.BoardSpacing));
         var maps = look.LineMaps && mapIndex >= 0 && mapStops > 1;
         var mosaics = look.Motif != StationMotif.None;
         if (boards < 2 || !(maps || mosaics))
@@ -41,7 +41,7 @@ public static class HallWallArt
                 var f = centre.Sample(c0 + (gap * (c1 - c0) / boards));
                 var normal = f.Right * inward;
                 var along = Vector3.Cross(f.Up, normal);
-                var y = HallNameBoards.BoardHeight(baseY);
+                var y = HallWallSpots.BoardHeight(baseY, platformHeight);
                 var at = f.At(x, y) + (normal * 0.02f);
                 // Maps take every other gap (all of them when there is no emblem), mosaics the rest.
                 var map = maps && (!mosaics || gap % 2 == 0);

@@ -13,10 +13,11 @@ public static class HallWalls
 {
     private readonly record struct Facing(float Row, float Cell, float Stagger, float CellShade, float Mottle, float MottleSize);
 
-    public static void Add(ChunkedMesh shell, TrackLine centre, float c0, float c1, float xMin, float baseMin, float xMax, float baseMax, float top, StationStyle st, StationLook look)
+    /// <summary>Both walls; the accent band runs at the same height over the platforms (<paramref name="platformHeight"/>) on each.</summary>
+    public static void Add(ChunkedMesh shell, TrackLine centre, float c0, float c1, float xMin, float baseMin, float xMax, float baseMax, float top, float platformHeight, StationStyle st, StationLook look)
     {
-        Wall(shell, centre, c0, c1, xMin, 1f, baseMin, top, st, look, 1);
-        Wall(shell, centre, c0, c1, xMax, -1f, baseMax, top, st, look, 2);
+        Wall(shell, centre, c0, c1, xMin, 1f, baseMin, top, platformHeight, st, look, 1);
+        Wall(shell, centre, c0, c1, xMax, -1f, baseMax, top, platformHeight, st, look, 2);
     }
 
     private static Facing FacingOf(WallFinish finish) => finish switch
@@ -27,12 +28,12 @@ public static class HallWalls
         _ => new(0.3f, 0.6f, 0f, 0.035f, 0.01f, 2f),
     };
 
-    private static void Wall(ChunkedMesh shell, TrackLine centre, float c0, float c1, float x, float inward, float baseY, float top, StationStyle st, StationLook look, int seed)
+    private static void Wall(ChunkedMesh shell, TrackLine centre, float c0, float c1, float x, float inward, float baseY, float top, float platformHeight, StationStyle st, StationLook look, int seed)
     {
         var facing = FacingOf(look.Walls);
         var main = look.WallColor;
         var alt = main.Scaled(look.Walls == WallFinish.Tiles ? 0.955f : 0.975f);
-        var accentLo = StationHallBuilder.PlatformHeight + 2.2f;
+        var accentLo = platformHeight + 2.2f;
         var vaulted = look.Vaulted;
 
         // Skirting, one band.
