@@ -10,7 +10,7 @@ namespace Underline.Game.Presentation.Geometry;
 /// </summary>
 public static class BallastBed
 {
-    public const float Step = 1.5f;
+    public const float Step = 3f;
 
     private static readonly Color Stone = Color.FromHex("#3B3935");
 
@@ -18,7 +18,7 @@ public static class BallastBed
     private static readonly Vector2[] Section =
     [
         new(1.7f, TrackGeometryBuilder.BedY), new(1.55f, TrackGeometryBuilder.BedY + 0.06f), new(1.3f, -0.28f),
-        new(0.85f, -0.28f), new(0.4f, -0.28f), new(0f, -0.28f), new(-0.4f, -0.28f), new(-0.85f, -0.28f),
+        new(0.45f, -0.28f), new(-0.45f, -0.28f),
         new(-1.3f, -0.28f), new(-1.55f, TrackGeometryBuilder.BedY + 0.06f), new(-1.7f, TrackGeometryBuilder.BedY),
     ];
 
@@ -37,8 +37,8 @@ public static class BallastBed
                 var q = Section[i];
                 var p = f.At(q.X, q.Y);
                 // Fine speckle over slow blotches; the shoulders a little lighter (drier, less oil).
-                var k = 1f + (0.22f * SurfaceNoise.Hash((int)MathF.Round(p.X * 7f), (int)MathF.Round(p.Z * 7f) + (i * 131), 3)) + (0.12f * SurfaceNoise.Value(p, 2.5f, 4));
-                k *= i is 0 or 1 or 9 or 10 ? 1.12f : 1f;
+                var k = 1f + (0.22f * SurfaceNoise.Hash((int)MathF.Round(p.X * 3f), (int)MathF.Round(p.Z * 3f) + (i * 131), 3)) + (0.12f * SurfaceNoise.Value(p, 2.5f, 4));
+                k *= i <= 1 || i >= n - 2 ? 1.12f : 1f;
                 var n3 = Vector3.Normalize(f.Up + (f.Right * (i <= 1 ? 0.4f : i >= n - 2 ? -0.4f : 0f)));
                 b.AddVertex(p, n3, Stone.Scaled(k));
             }

@@ -9,7 +9,7 @@ public static class HallPillars
 {
     private static readonly Vector2[] SquareShaft = PillarLathe.Square(0.31f);
     private static readonly Vector2[] RoundShaft = PillarLathe.Round(0.3f, 14);
-    private static readonly Vector2[] FlutedShaft = PillarLathe.Fluted(0.32f, 10);
+    private static readonly Vector2[] FlutedShaft = PillarLathe.Fluted(0.32f, 8);
 
     public static void Add(ChunkedMesh shell, TrackLine centre, float c0, float c1, float[] rows, float baseY, float top, float vault, float xMin, float xMax, StationStyle st, PillarStyle style)
     {
@@ -22,19 +22,17 @@ public static class HallPillars
         var length = c1 - c0;
         var n = Math.Max(1, (int)((length - 8f) / spacing));
         var first = c0 + ((length - ((n - 1) * spacing)) * 0.5f);
-        Span<float> heights = stackalloc float[6];
-        Span<float> shades = stackalloc float[6];
+        Span<float> heights = stackalloc float[4];
+        Span<float> shades = stackalloc float[4];
         foreach (var x in rows)
         {
             var head = HallVault.CeilingAt(x, xMin, xMax, top, vault);
             var h = head - baseY;
-            // Rings: the foot, a little above it, knee height, under the head, the head.
+            // Rings: the foot, knee height, under the head, the head.
             heights[0] = 0f;
-            heights[1] = 0.25f;
-            heights[2] = 0.8f;
-            heights[3] = h - 0.6f;
-            heights[4] = h - 0.2f;
-            heights[5] = h;
+            heights[1] = 0.9f;
+            heights[2] = h - 0.5f;
+            heights[3] = h;
             for (var k = 0; k < heights.Length; k++)
             {
                 shades[k] = HallOcclusion.Pillar(heights[k], h - heights[k]);

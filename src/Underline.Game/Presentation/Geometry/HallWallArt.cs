@@ -13,8 +13,8 @@ public static class HallWallArt
 {
     public const float MosaicWidth = 4.4f;
     public const float MosaicHeight = 2.0f;
-    private const int Columns = 30;
-    private const int Rows = 14;
+    private const int Columns = 26;
+    private const int Rows = 12;
 
     private static readonly Color MapBack = Color.FromHex("#F2F0EA");
     private static readonly Color Here = Color.FromHex("#D7261E");

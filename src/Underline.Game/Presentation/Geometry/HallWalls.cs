@@ -22,10 +22,10 @@ public static class HallWalls
 
     private static Facing FacingOf(WallFinish finish) => finish switch
     {
-        WallFinish.Concrete => new(0.6f, 1.5f, 0f, 0.02f, 0.22f, 1.3f),
+        WallFinish.Concrete => new(0.6f, 2f, 0f, 0.02f, 0.22f, 1.3f),
         WallFinish.Panels => new(0.72f, 1.6f, 0f, 0.035f, 0.015f, 3f),
-        WallFinish.Stone => new(0.45f, 0.9f, 0.45f, 0.07f, 0.05f, 0.5f),
-        _ => new(0.3f, 0.6f, 0f, 0.035f, 0.01f, 2f),
+        WallFinish.Stone => new(0.5f, 1.3f, 0.65f, 0.07f, 0.05f, 0.5f),
+        _ => new(0.4f, 1f, 0f, 0.035f, 0.01f, 2f),
     };
 
     private static void Wall(ChunkedMesh shell, TrackLine centre, float c0, float c1, float x, float inward, float baseY, float top, float platformHeight, StationStyle st, StationLook look, int seed)
@@ -51,12 +51,12 @@ public static class HallWalls
 
         Course(shell, centre, c0, c1, x, inward, y, y + 0.35f, 6f, 0f, 0f, 0.02f, 2f, _ => st.Accent, baseY, top, vaulted, seed + 977);
         y += 0.35f;
-        // Above the band the courses are the same, in cells twice as long: it is seen from further off.
+        // Above the band the courses are the same, in cells three times as long: it is seen from further off.
         while (y < top - 0.01f)
         {
             var next = MathF.Min(y + facing.Row, top);
             var colour = (row % 2 == 0 ? main : alt).Scaled(0.93f);
-            Course(shell, centre, c0, c1, x, inward, y, next, facing.Cell * 2f, row % 2 == 1 ? facing.Stagger * 2f : 0f, facing.CellShade, facing.Mottle, facing.MottleSize, _ => colour, baseY, top, vaulted, seed + (row * 31));
+            Course(shell, centre, c0, c1, x, inward, y, next, facing.Cell * 3f, row % 2 == 1 ? facing.Stagger * 3f : 0f, facing.CellShade, facing.Mottle, facing.MottleSize, _ => colour, baseY, top, vaulted, seed + (row * 31));
             y = next;
             row++;
         }

@@ -33,7 +33,7 @@ public static class PillarLathe
     /// <summary>A circle with <paramref name="flutes"/> rounded grooves down it.</summary>
     public static Vector2[] Fluted(float radius, int flutes)
     {
-        const int perFlute = 4;
+        const int perFlute = 3;
         var n = flutes * perFlute;
         var p = new Vector2[n + 1];
         for (var i = 0; i <= n; i++)
