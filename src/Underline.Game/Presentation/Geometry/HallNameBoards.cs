@@ -8,11 +8,16 @@ namespace Underline.Game.Presentation.Geometry;
 /// <summary>Name boards on both walls of a station hall, with the lines one can change to under the name.</summary>
 public static class HallNameBoards
 {
+    /// <summary>Most room along a wall per board.</summary>
+    public const float Spacing = 28f;
+
+    /// <summary>Height of a board's middle on a wall rising from <paramref name="baseY"/>: above a standing train's windows, so the platform sees it over the train.</summary>
+    public static float BoardHeight(float baseY) => MathF.Max(baseY + 2.75f, StationHallBuilder.PlatformHeight + 2.5f);
+
     public static void Add(SceneObject root, ChunkedMesh shell, TrackLine centre, float c0, float c1, float xMin, float baseMin, float xMax, float baseMax, string name, IReadOnlyList<string> transfers, StationStyle st)
     {
-        const float spacing = 28f;
         var length = c1 - c0;
-        var n = Math.Max(1, (int)(length / spacing));
+        var n = Math.Max(1, (int)(length / HallWallSpots.BoardSpacing));
         var transferLine = transfers.Count > 0 ? "Transfer: " + string.Join(", ", transfers) : null;
         // Wide enough for the name (about 0.27 a letter at this height) and the transfer line.
         var width = MathF.Max(3.6f, (name.Length * 0.27f) + 0.9f);
@@ -24,8 +29,7 @@ public static class HallNameBoards
                 var f = centre.Sample(c0 + ((i + 0.5f) * length / n));
                 var normal = f.Right * inward;
                 var side = Vector3.Cross(f.Up, normal);
-                // Above a standing train's windows, so the platform sees them over it.
-                var y = MathF.Max(baseY + 2.75f, StationHallBuilder.PlatformHeight + 2.5f);
+                var y = HallWallSpots.BoardHeight(baseY, StationHallBuilder.PlatformHeight);
                 var centreP = f.At(x, y) + (normal * 0.05f);
                 var b = shell.Reserve(72);
                 MeshKit.AddOrientedBox(b, centreP, side, f.Up, normal, new Vector3(width, 0.78f, 0.06f), st.BoardText.Scaled(0.85f));

@@ -1,42 +1,72 @@
 using System.Numerics;
-using Underline.Engine.Core;
 using Underline.Engine.Rendering;
 using Underline.Game.Presentation.Models;
 
 namespace Underline.Game.Presentation.Geometry;
 
-/// <summary>Rows of pillars along a station hall, round or square with trims.</summary>
+/// <summary>Rows of pillars along a station hall in the look's style (square with trims, round, fluted), their feet and heads shaded by the corners' occlusion.</summary>
 public static class HallPillars
 {
-    public static void Add(ChunkedMesh shell, TrackLine centre, float c0, float c1, float[] rows, float baseY, float top, float vault, float xMin, float xMax, StationStyle st)
+    private static readonly Vector2[] SquareShaft = PillarLathe.Square(0.31f);
+    private static readonly Vector2[] RoundShaft = PillarLathe.Round(0.3f, 14);
+    private static readonly Vector2[] FlutedShaft = PillarLathe.Fluted(0.32f, 8);
+
+    public static void Add(ChunkedMesh shell, TrackLine centre, float c0, float c1, float[] rows, float baseY, float top, float vault, float xMin, float xMax, StationStyle st, PillarStyle style)
     {
+        if (style == PillarStyle.None)
+        {
+            return;
+        }
+
         var spacing = st.Name == "modern" ? 10f : 8f;
         var length = c1 - c0;
         var n = Math.Max(1, (int)((length - 8f) / spacing));
         var first = c0 + ((length - ((n - 1) * spacing)) * 0.5f);
+        Span<float> heights = stackalloc float[4];
+        Span<float> shades = stackalloc float[4];
         foreach (var x in rows)
         {
             var head = HallVault.CeilingAt(x, xMin, xMax, top, vault);
+            var h = head - baseY;
+            // Rings: the foot, knee height, under the head, the head.
+            heights[0] = 0f;
+            heights[1] = 0.9f;
+            heights[2] = h - 0.5f;
+            heights[3] = h;
+            for (var k = 0; k < heights.Length; k++)
+            {
+                shades[k] = HallOcclusion.Pillar(heights[k], h - heights[k]);
+            }
+
             for (var i = 0; i < n; i++)
             {
                 var f = centre.Sample(first + (i * spacing));
                 var foot = f.At(x, baseY);
+                var b = shell.Reserve(400);
                 var cap = f.At(x, head);
-                if (st.RoundPillars)
+                switch (style)
                 {
-                    MeshKit.AddCylinder(shell.Reserve(80), foot, cap, 0.3f, 14, st.Pillar, caps: false);
-                    MeshKit.AddCylinder(shell.Reserve(80), foot, foot + (f.Up * 0.1f), 0.34f, 14, st.PillarTrim, caps: false);
-                    MeshKit.AddCylinder(shell.Reserve(80), cap - (f.Up * 0.12f), cap, 0.36f, 14, st.PillarTrim, caps: false);
-                    continue;
-                }
+                    case PillarStyle.Round:
+                        PillarLathe.Add(b, f, foot, RoundShaft, heights, shades, st.Pillar);
+                        MeshKit.AddCylinder(b, foot, foot + (f.Up * 0.12f), 0.36f, 14, st.PillarTrim.Scaled(0.8f));
+                        MeshKit.AddCylinder(b, cap - (f.Up * 0.14f), cap, 0.37f, 14, st.PillarTrim);
+                        break;
+                    case PillarStyle.Fluted:
+                        PillarLathe.Add(b, f, foot, FlutedShaft, heights, shades, st.Pillar);
+                        MeshKit.AddCylinder(b, foot, foot + (f.Up * 0.3f), 0.42f, 12, st.PillarTrim.Scaled(0.8f));
+                        MeshKit.AddCylinder(b, foot + (f.Up * 0.3f), foot + (f.Up * 0.38f), 0.37f, 12, st.PillarTrim);
+                        MeshKit.AddPrism(b, cap - (f.Up * 0.5f), cap, new Vector2(0.34f, 0.34f), new Vector2(0.55f, 0.55f), 12, st.PillarTrim);
+                        break;
+                    default:
+                        PillarLathe.Add(b, f, foot, SquareShaft, heights, shades, st.Pillar);
+                        MeshKit.AddOrientedBox(b, foot + (f.Up * 0.2f), f.Right, f.Up, f.Forward, new Vector3(0.74f, 0.4f, 0.74f), st.PillarTrim.Scaled(0.85f));
+                        MeshKit.AddOrientedBox(b, cap - (f.Up * 0.3f), f.Right, f.Up, f.Forward, new Vector3(0.84f, 0.6f, 0.84f), st.PillarTrim);
+                        if (st.Name == "industrial")
+                        {
+                            MeshKit.AddOrientedBox(b, foot + (f.Up * 1.7f), f.Right, f.Up, f.Forward, new Vector3(0.64f, 0.3f, 0.64f), st.Accent);
+                        }
 
-                var h = head - baseY;
-                MeshKit.AddOrientedBox(shell.Reserve(24), foot + (f.Up * (h * 0.5f)), f.Right, f.Up, f.Forward, new Vector3(0.62f, h, 0.62f), st.Pillar);
-                MeshKit.AddOrientedBox(shell.Reserve(24), foot + (f.Up * 0.2f), f.Right, f.Up, f.Forward, new Vector3(0.74f, 0.4f, 0.74f), st.PillarTrim);
-                MeshKit.AddOrientedBox(shell.Reserve(24), cap - (f.Up * 0.3f), f.Right, f.Up, f.Forward, new Vector3(0.84f, 0.6f, 0.84f), st.PillarTrim);
-                if (st.Name == "industrial")
-                {
-                    MeshKit.AddOrientedBox(shell.Reserve(24), foot + (f.Up * 1.7f), f.Right, f.Up, f.Forward, new Vector3(0.64f, 0.3f, 0.64f), st.Accent);
+                        break;
                 }
             }
         }

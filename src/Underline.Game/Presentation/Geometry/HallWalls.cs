@@ -1,67 +1,104 @@
 using System.Numerics;
-using Underline.Engine.Core;
 using Underline.Engine.Rendering;
 using Underline.Game.Presentation.Models;
 
 namespace Underline.Game.Presentation.Geometry;
 
-/// <summary>The side walls of a station hall.</summary>
+/// <summary>
+/// The side walls of a station hall in their facing (<see cref="WallFinish"/>): a skirting, the lower
+/// courses up to the accent band, the band and the upper courses, built of cells (tiles, blocks, panels,
+/// concrete lifts) whose shades and mottling are baked into the vertices with the corners' occlusion.
+/// </summary>
 public static class HallWalls
 {
-    /// <summary>Tiled side walls: skirting, tile rows in two colours, the accent band and the upper tiles, in columns of alternating shade.</summary>
-    public static void Add(ChunkedMesh shell, TrackLine centre, float c0, float c1, float xMin, float baseMin, float xMax, float baseMax, float top, StationStyle st)
+    private readonly record struct Facing(float Row, float Cell, float Stagger, float CellShade, float Mottle, float MottleSize);
+
+    /// <summary>Both walls; the accent band runs at the same height over the platforms (<paramref name="platformHeight"/>) on each.</summary>
+    public static void Add(ChunkedMesh shell, TrackLine centre, float c0, float c1, float xMin, float baseMin, float xMax, float baseMax, float top, float platformHeight, StationStyle st, StationLook look)
     {
-        var frames = centre.Frames(c0, c1, 2.4f);
-        var shades = new List<float>(frames.Count);
-        for (var k = 0; k < frames.Count; k++)
-        {
-            shades.Add(k % 2 == 0 ? 1f : 0.9f);
-        }
-
-        // The left wall runs up (seen from +x), the right wall down (seen from -x).
-        // The two walls may start at other heights (a platform on one side only), so they may have other bands.
-        var left = WallProfile(xMin, baseMin, top, st);
-        var rightUp = WallProfile(xMax, baseMax, top, st);
-        var right = new ProfilePoint[rightUp.Length];
-        for (var i = 0; i < rightUp.Length; i++)
-        {
-            right[i] = rightUp[rightUp.Length - 1 - i];
-        }
-
-        ProfileSweep.Add(shell.Reserve(frames.Count * left.Length), frames, left, shades);
-        ProfileSweep.Add(shell.Reserve(frames.Count * right.Length), frames, right, shades);
+        Wall(shell, centre, c0, c1, xMin, 1f, baseMin, top, platformHeight, st, look, 1);
+        Wall(shell, centre, c0, c1, xMax, -1f, baseMax, top, platformHeight, st, look, 2);
     }
 
-    private static ProfilePoint[] WallProfile(float x, float baseY, float top, StationStyle st)
+    private static Facing FacingOf(WallFinish finish) => finish switch
     {
-        var list = new List<ProfilePoint>();
-        void Band(float y0, float y1, Color c)
-        {
-            list.Add(new ProfilePoint(x, y0, c));
-            list.Add(new ProfilePoint(x, y1, c));
-        }
+        WallFinish.Concrete => new(0.6f, 2f, 0f, 0.02f, 0.22f, 1.3f),
+        WallFinish.Panels => new(0.72f, 1.6f, 0f, 0.035f, 0.015f, 3f),
+        WallFinish.Stone => new(0.5f, 1.3f, 0.65f, 0.07f, 0.05f, 0.5f),
+        _ => new(0.4f, 1f, 0f, 0.035f, 0.01f, 2f),
+    };
 
-        var y = baseY;
-        Band(y, y + 0.35f, st.PillarTrim);
-        y += 0.35f;
-        var accentLo = StationHallBuilder.PlatformHeight + 2.2f;
+    private static void Wall(ChunkedMesh shell, TrackLine centre, float c0, float c1, float x, float inward, float baseY, float top, float platformHeight, StationStyle st, StationLook look, int seed)
+    {
+        var facing = FacingOf(look.Walls);
+        var main = look.WallColor;
+        var alt = main.Scaled(look.Walls == WallFinish.Tiles ? 0.955f : 0.975f);
+        var accentLo = platformHeight + 2.2f;
+        var vaulted = look.Vaulted;
+
+        // Skirting, one band.
+        Course(shell, centre, c0, c1, x, inward, baseY, baseY + 0.35f, 6f, 0f, 0f, 0f, 1f, _ => st.PillarTrim, baseY, top, vaulted, seed);
+        var y = baseY + 0.35f;
         var row = 0;
         while (y < accentLo - 0.01f)
         {
-            var next = MathF.Min(y + 0.3f, accentLo);
-            Band(y, next, row++ % 2 == 0 ? st.WallTile : st.WallTileAlt);
+            var next = MathF.Min(y + facing.Row, accentLo);
+            var colour = row % 2 == 0 ? main : alt;
+            Course(shell, centre, c0, c1, x, inward, y, next, facing.Cell, row % 2 == 1 ? facing.Stagger : 0f, facing.CellShade, facing.Mottle, facing.MottleSize, _ => colour, baseY, top, vaulted, seed + (row * 31));
             y = next;
+            row++;
         }
 
-        Band(y, y + 0.35f, st.Accent);
+        Course(shell, centre, c0, c1, x, inward, y, y + 0.35f, 6f, 0f, 0f, 0.02f, 2f, _ => st.Accent, baseY, top, vaulted, seed + 977);
         y += 0.35f;
+        // Above the band the courses are the same, in cells three times as long: it is seen from further off.
         while (y < top - 0.01f)
         {
-            var next = MathF.Min(y + 0.3f, top);
-            Band(y, next, (row++ % 2 == 0 ? st.WallTile : st.WallTileAlt).Scaled(0.92f));
+            var next = MathF.Min(y + facing.Row, top);
+            var colour = (row % 2 == 0 ? main : alt).Scaled(0.93f);
+            Course(shell, centre, c0, c1, x, inward, y, next, facing.Cell * 3f, row % 2 == 1 ? facing.Stagger * 3f : 0f, facing.CellShade, facing.Mottle, facing.MottleSize, _ => colour, baseY, top, vaulted, seed + (row * 31));
             y = next;
+            row++;
+        }
+    }
+
+    /// <summary>One course of cells from <paramref name="y0"/> to <paramref name="y1"/> along the wall at <paramref name="x"/>.</summary>
+    private static void Course(ChunkedMesh shell, TrackLine centre, float c0, float c1, float x, float inward, float y0, float y1, float cell, float stagger, float cellShade, float mottle, float mottleSize, Func<int, Color> colourOf, float baseY, float top, bool vaulted, int seed)
+    {
+        var count = (int)MathF.Ceiling((c1 - c0 + stagger) / cell);
+        var b = shell.Reserve((count + 1) * 4);
+        var aoLo = HallOcclusion.Wall(y0 - baseY, top - y0, vaulted);
+        var aoHi = HallOcclusion.Wall(y1 - baseY, top - y1, vaulted);
+        var fa = centre.Sample(c0);
+        var a = c0;
+        for (var i = 0; a < c1 - 1e-3f; i++)
+        {
+            var d = MathF.Min(c0 - stagger + ((i + 1) * cell), c1);
+            var fb = centre.Sample(d);
+            var shade = 1f + (cellShade * SurfaceNoise.Hash(i, seed));
+            var baseColour = colourOf(i);
+            var n = fa.Right * inward;
+            var p0 = fa.At(x, y0);
+            var p1 = fb.At(x, y0);
+            var p2 = fb.At(x, y1);
+            var p3 = fa.At(x, y1);
+            DetailQuad.Add(b, p0, p1, p2, p3, n,
+                Tint(baseColour, shade * aoLo, p0, mottle, mottleSize, seed),
+                Tint(baseColour, shade * aoLo, p1, mottle, mottleSize, seed),
+                Tint(baseColour, shade * aoHi, p2, mottle, mottleSize, seed),
+                Tint(baseColour, shade * aoHi, p3, mottle, mottleSize, seed));
+            fa = fb;
+            a = d;
+        }
+    }
+
+    private static Color Tint(Color c, float k, Vector3 p, float mottle, float size, int seed)
+    {
+        if (mottle > 0f)
+        {
+            k *= 1f + (mottle * SurfaceNoise.Mottle(p, size));
         }
 
-        return list.ToArray();
+        return new Color(c.R * k, c.G * k, c.B * k, c.A);
     }
 }

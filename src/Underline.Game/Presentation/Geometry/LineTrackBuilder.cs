@@ -6,7 +6,7 @@ namespace Underline.Game.Presentation.Geometry;
 
 /// <summary>
 /// Light-weight track for whole city lines: two rails, sleepers showing their top and long sides, and the
-/// ballast bed. Kept cheaper than the model library's close-up track, since a line runs for kilometres.
+/// ballast bed (<see cref="BallastBed"/>). Kept cheaper than the model library's close-up track, since a line runs for kilometres.
 /// </summary>
 public static class LineTrackBuilder
 {
@@ -16,17 +16,11 @@ public static class LineTrackBuilder
     private static readonly Color Steel = Color.FromHex("#4A4440");
     private static readonly Color RailTop = Color.FromHex("#C4C4C4");
     private static readonly Color Sleeper = Color.FromHex("#6F6A62");
-    private static readonly Color Bed = Color.FromHex("#3B3935");
 
     private static readonly ProfilePoint[] Rail = RailProfile();
-    private static readonly ProfilePoint[] BedProfile =
-    {
-        new(1.7f, TrackGeometryBuilder.BedY, Bed), new(1.55f, TrackGeometryBuilder.BedY + 0.06f, Bed), new(1.3f, -0.28f, Bed.Scaled(1.1f)),
-        new(-1.3f, -0.28f, Bed.Scaled(1.1f)), new(-1.55f, TrackGeometryBuilder.BedY + 0.06f, Bed), new(-1.7f, TrackGeometryBuilder.BedY, Bed),
-    };
 
     /// <summary>Vertices the track from one distance to another adds (an upper bound).</summary>
-    public static int VertexEstimate(float length) => (int)((length / SleeperSpacing * 12f) + ((length / RailStep + 4f) * ((Rail.Length * 2) + BedProfile.Length)) + 64f);
+    public static int VertexEstimate(float length) => (int)((length / SleeperSpacing * 12f) + ((length / RailStep + 4f) * (Rail.Length * 2)) + 64f) + BallastBed.VertexEstimate(length);
 
     /// <summary>Adds the track between two distances along <paramref name="line"/>; with <paramref name="bed"/> the ballast too.</summary>
     public static void Add(ChunkedMesh chunks, TrackLine line, float from, float to, bool bed = true)
@@ -52,7 +46,7 @@ public static class LineTrackBuilder
 
         if (bed)
         {
-            ProfileSweep.Add(b, frames, BedProfile);
+            BallastBed.Add(b, line, from, to);
         }
 
         var top = -0.16f;

@@ -84,6 +84,16 @@ public static class PlatformBuilder
             new(e + 0.25f, h - 0.12f, st.Coping.Scaled(0.6f)),
             new(e + 0.25f, TrackGeometryBuilder.BedY, st.Coping.Scaled(0.6f)),
         });
+        if (spec.WallBehind)
+        {
+            var back = e + spec.Width;
+            for (var i = 0; i < right.Count; i++)
+            {
+                var q = right[i];
+                right[i] = q with { Color = q.Color.Scaled(HallOcclusion.Edge(back - q.Position.X, HallOcclusion.FloorCorner)) };
+            }
+        }
+
         if (spec.Side >= 0)
         {
             return right.ToArray();

@@ -16,4 +16,7 @@ public sealed record PlatformSpec(int Side, float From, float To, StationStyle S
     public float Height { get; init; } = StationHallBuilder.PlatformHeight;
 
     public float StopMarkDistance { get; init; } = -1f;
+
+    /// <summary>A wall rises at the platform's back edge: the floor darkens towards it (its corner's occlusion).</summary>
+    public bool WallBehind { get; init; }
 }

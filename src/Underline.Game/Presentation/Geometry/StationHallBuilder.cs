@@ -35,7 +35,8 @@ public static class StationHallBuilder
     public static SceneObject Build(SceneObject parent, TwinTrackLines lines, StationHallSpec spec, string name = "StationHall")
     {
         var root = parent.CreateChild(name);
-        var st = spec.Style;
+        var look = spec.Character;
+        var st = spec.Style with { WallTile = look.WallColor };
         var shell = new ChunkedMesh();
         var glow = new MeshBuilder();
         var from = spec.From;
@@ -49,7 +50,8 @@ public static class StationHallBuilder
         var xMin = straitOut ? xS - PlatformClearance - SidePlatformWidth : xS - TrackToWall;
         var xMax = backOut ? xB + PlatformClearance + SidePlatformWidth : xB + TrackToWall;
         var wallTop = st.Name switch { "modern" => 5.8f, "industrial" => 6.2f, _ => 5.2f };
-        var vault = st.Name == "classic" ? 1.5f : 0f;
+        // Without pillars the vault spans the whole hall and rises higher.
+        var vault = look.Vaulted ? (look.Pillars == PillarStyle.None ? 2.3f : 1.5f) : 0f;
 
         // Track through the hall.
         LineTrackBuilder.Add(shell, lines.Strait, lines.S(from), lines.S(to));
@@ -68,13 +70,13 @@ public static class StationHallBuilder
         {
             if (straitOut)
             {
-                PlatformBuilder.AddTo(shell, lines.Strait, PlatformAt(lines.S(spec.PlatformStart), lines.S(spec.PlatformEnd), -1, SidePlatformWidth, st));
+                PlatformBuilder.AddTo(shell, lines.Strait, PlatformAt(lines.S(spec.PlatformStart), lines.S(spec.PlatformEnd), -1, SidePlatformWidth, st, wallBehind: true));
                 platforms.Add((-1, xMin, xS - PlatformClearance));
             }
 
             if (backOut)
             {
-                PlatformBuilder.AddTo(shell, lines.Back, PlatformAt(lines.B(spec.PlatformStart), lines.B(spec.PlatformEnd), 1, SidePlatformWidth, st));
+                PlatformBuilder.AddTo(shell, lines.Back, PlatformAt(lines.B(spec.PlatformStart), lines.B(spec.PlatformEnd), 1, SidePlatformWidth, st, wallBehind: true));
                 platforms.Add((1, xB + PlatformClearance, xMax));
             }
         }
@@ -83,13 +85,18 @@ public static class StationHallBuilder
         var c0 = lines.C(from);
         var c1 = lines.C(to);
         var frames = centre.Frames(c0, c1, 6f);
-        ProfileSweep.Add(shell.Reserve(frames.Count * 2), frames, new[] { new ProfilePoint(xMax, Bed - 0.01f, st.Floor.Scaled(0.45f)), new ProfilePoint(xMin, Bed - 0.01f, st.Floor.Scaled(0.45f)) });
+        HallFloor.Add(shell, frames, xMin, xMax, Bed - 0.01f, st.Floor.Scaled(0.45f), !straitOut, !backOut);
 
-        HallWalls.Add(shell, centre, c0, c1, xMin, straitOut ? PlatformHeight : Bed, xMax, backOut ? PlatformHeight : Bed, wallTop, st);
-        HallCeiling.Add(shell, glow, centre, c0, c1, xMin, xMax, wallTop, vault, platforms, xS, xB, st);
+        HallWalls.Add(shell, centre, c0, c1, xMin, straitOut ? PlatformHeight : Bed, xMax, backOut ? PlatformHeight : Bed, wallTop, PlatformHeight, st, look);
+        HallCeiling.Add(shell, glow, centre, c0, c1, xMin, xMax, wallTop, vault, platforms, xS, xB, st, look.Ceiling);
         var pillarRows = island ? new[] { xS + (half * 0.5f) - (PlatformClearance * 0.25f), xB - (half * 0.5f) + (PlatformClearance * 0.25f) } : new[] { 0f };
-        HallPillars.Add(shell, centre, c0, c1, pillarRows, island ? PlatformHeight : Bed, wallTop, vault, xMin, xMax, st);
-        HallBenches.Add(shell, centre, lines.C(spec.PlatformStart), lines.C(spec.PlatformEnd), island ? IslandBenchRow : Sides(straitOut, xMin + 0.6f, backOut, xMax - 0.6f), st);
+        HallPillars.Add(shell, centre, c0, c1, pillarRows, island ? PlatformHeight : Bed, wallTop, vault, xMin, xMax, st, look.Pillars);
+        HallBenches.Add(shell, centre, lines.C(spec.PlatformStart), lines.C(spec.PlatformEnd), island ? IslandBenchRow : Sides(straitOut, xMin + 0.6f, backOut, xMax - 0.6f), st, look.Benches);
+        HallWallArt.Add(shell, centre, c0, c1, xMin, straitOut ? PlatformHeight : Bed, xMax, backOut ? PlatformHeight : Bed, PlatformHeight, st, look, spec.MapIndex, spec.MapStops);
+        if (look.ExitSigns)
+        {
+            HallExitSigns.Add(shell, glow, centre, lines.C(spec.PlatformStart), lines.C(spec.PlatformEnd), PlatformHeight, platforms, x => HallVault.CeilingAt(x, xMin, xMax, wallTop, vault));
+        }
         // A signal beside each tunnel mouth the trains leave by: Strait trains at the far end, Back trains at the near end.
         HallSignal.Add(shell, glow, centre.Sample(c1), -1f, xS + TunnelBuilder.Radius + 0.45f);
         HallSignal.Add(shell, glow, centre.Sample(c0), 1f, xB - TunnelBuilder.Radius - 0.45f);
@@ -124,8 +131,8 @@ public static class StationHallBuilder
     }
 
     /// <summary>A platform beside a track from one distance along it to another, on its right (+1) or left (-1).</summary>
-    private static PlatformSpec PlatformAt(float from, float to, int side, float width, StationStyle st) =>
-        new(side, from, to, st) { EdgeOffset = PlatformClearance, Width = width, Height = PlatformHeight };
+    private static PlatformSpec PlatformAt(float from, float to, int side, float width, StationStyle st, bool wallBehind = false) =>
+        new(side, from, to, st) { EdgeOffset = PlatformClearance, Width = width, Height = PlatformHeight, WallBehind = wallBehind };
 
     private static float[] Sides(bool left, float xLeft, bool right, float xRight)
     {

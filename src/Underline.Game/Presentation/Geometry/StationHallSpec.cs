@@ -29,6 +29,17 @@ public sealed record StationHallSpec(StationStyle Style, string Name, float Plat
     /// <summary>Where a train running against the line (on the Back track) stops; null: it does not.</summary>
     public float? BackStop { get; init; }
 
+    /// <summary>The hall's character; null: the plain look of its palette.</summary>
+    public StationLook? Look { get; init; }
+
+    /// <summary>The stations on the line maps of the walls, in line order, and which of them this is (-1: no maps).</summary>
+    public int MapStops { get; init; }
+
+    public int MapIndex { get; init; } = -1;
+
+    /// <summary>The look the hall is built with.</summary>
+    public StationLook Character => Look ?? StationLook.For(Style);
+
     /// <summary>Where the hall starts along the line.</summary>
     public float From => PlatformStart - EndMargin;
 

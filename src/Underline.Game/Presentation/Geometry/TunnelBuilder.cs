@@ -30,6 +30,10 @@ public static class TunnelBuilder
     public const int BackBore = 2;
 
     private const float LampY = 2.3f;
+
+    // The lining's concrete, mottled in its vertex colours.
+    private const float LiningMottle = 0.16f;
+    private const float LiningMottleSize = 2.2f;
     private const float WalkwayY = 0.55f;
 
     /// <summary>Builds the tubes from one distance along the line to another under <paramref name="parent"/>; returns the pieces made.</summary>
@@ -65,10 +69,14 @@ public static class TunnelBuilder
         var lamps = new MeshBuilder();
         var strait = new ChunkedMesh();
         Tube(piece, strait, lamps, lines.Strait, lines.S(a), lines.S(b), straitRing, style, -1f, 0);
-        Enclose(strait.Attach(piece, "TunnelShell"), lines.Strait, lines.S(a), lines.S(b), StraitBore);
+        var straitShell = strait.Attach(piece, "TunnelShell");
+        SurfaceDetail.Mottle(straitShell, LiningMottle, LiningMottleSize);
+        Enclose(straitShell, lines.Strait, lines.S(a), lines.S(b), StraitBore);
         var back = new ChunkedMesh();
         Tube(piece, back, lamps, lines.Back, lines.B(a), lines.B(b), backRing, style, 1f, 1);
-        Enclose(back.Attach(piece, "TunnelShellBack"), lines.Back, lines.B(a), lines.B(b), BackBore);
+        var backShell = back.Attach(piece, "TunnelShellBack");
+        SurfaceDetail.Mottle(backShell, LiningMottle, LiningMottleSize);
+        Enclose(backShell, lines.Back, lines.B(a), lines.B(b), BackBore);
         if (lamps.VertexCount > 0)
         {
             var r = piece.CreateChild("TunnelLamps").AddComponent<MeshRenderer>();

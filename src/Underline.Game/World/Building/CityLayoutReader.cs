@@ -1,5 +1,8 @@
 using Underline.Game.Content;
+using Underline.Engine.Rendering;
 using Underline.Game.Models.World;
+using Underline.Game.Presentation.Geometry;
+using Underline.Game.Presentation.Models;
 
 namespace Underline.Game.World.Building;
 
@@ -209,6 +212,12 @@ public static class CityLayoutReader
             sides.Finish();
         }
 
+        var look = item.Object("Look");
+        if (look != null)
+        {
+            station.Look = ReadLook(look, StationStyle.ByName(station.Style));
+        }
+
         foreach (var (value, path) in item.StringList("Transfers") ?? new List<(string, string)>())
         {
             if (value.Length == 0)
@@ -221,6 +230,52 @@ public static class CityLayoutReader
 
         item.Finish();
         return station;
+    }
+
+    private static StationLookLayout ReadLook(ContentObject item, StationStyle style)
+    {
+        var look = new StationLookLayout
+        {
+            Walls = item.Has("Walls") ? item.Enum("Walls", WallFinish.Tiles) : null,
+            Pillars = item.Has("Pillars") ? item.Enum("Pillars", PillarStyle.Square) : null,
+            Ceiling = item.Has("Ceiling") ? item.Enum("Ceiling", CeilingShape.Flat) : null,
+            Motif = item.Enum("Motif", StationMotif.None),
+            Benches = item.Has("Benches") ? item.Enum("Benches", BenchStyle.Wood) : null,
+            LineMaps = item.Bool("LineMaps", true),
+            ExitSigns = item.Bool("ExitSigns", true),
+        };
+        if (item.Has("TileColor"))
+        {
+            var text = item.RequiredString("TileColor");
+            if (text.Length != 7 || text[0] != '#' || !IsHex(text.AsSpan(1)))
+            {
+                throw item.Error("TileColor", $"'{text}' is not a colour (#RRGGBB)");
+            }
+
+            look.TileColor = Color.FromHex(text);
+        }
+
+        var resolved = look.Resolve(style);
+        if (resolved.Pillars == PillarStyle.None && !resolved.Vaulted)
+        {
+            throw item.Error("Pillars", $"a hall without pillars needs a vaulted ceiling (\"Vault\" or \"Ribbed\"), not \"{resolved.Ceiling}\"");
+        }
+
+        item.Finish();
+        return look;
+    }
+
+    private static bool IsHex(ReadOnlySpan<char> text)
+    {
+        foreach (var c in text)
+        {
+            if (!char.IsAsciiHexDigit(c))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Checks that need the whole layout: places along the line, unique names, local path boundaries.</summary>

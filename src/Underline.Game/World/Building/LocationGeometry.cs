@@ -42,6 +42,13 @@ public static class LocationGeometry
         var tunnels = root.CreateChild("Tunnels");
 
         var covered = new List<(float From, float To)>(layout.Stations.Count);
+        var mapStops = 0;
+        foreach (var s in layout.Stations)
+        {
+            mapStops += s.Depot ? 0 : 1;
+        }
+
+        var mapIndex = 0;
         for (var i = 0; i < layout.Stations.Count; i++)
         {
             var station = layout.Stations[i];
@@ -55,10 +62,11 @@ public static class LocationGeometry
             }
             else
             {
-                LocationGeometryStations.Build(stations, lines, station, style);
+                LocationGeometryStations.Build(stations, lines, station, style, station.Depot ? -1 : mapIndex, mapStops);
                 covered.Add(LocationGeometryStations.Extent(station));
             }
 
+            mapIndex += station.Depot ? 0 : 1;
             yield return 0.25f * (i + 1) / layout.Stations.Count;
         }
 

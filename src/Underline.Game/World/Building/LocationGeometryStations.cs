@@ -10,8 +10,11 @@ namespace Underline.Game.World.Building;
 public static class LocationGeometryStations
 {
     /// <summary>The hall of <paramref name="station"/> in the palette <paramref name="style"/>.</summary>
-    public static StationHallSpec Spec(StationLayout station, StationStyle style) => new(style, station.Name, station.PlatformStart, station.PlatformEnd)
+    public static StationHallSpec Spec(StationLayout station, StationStyle style, int mapIndex = -1, int mapStops = 0) => new(style, station.Name, station.PlatformStart, station.PlatformEnd)
     {
+        Look = station.Look.Resolve(style),
+        MapIndex = mapIndex,
+        MapStops = mapStops,
         Transfers = station.Transfers,
         Island = station.StraitSide == PlatformSide.Left,
         StraitOutside = station.StraitSide == PlatformSide.Right,
@@ -26,9 +29,10 @@ public static class LocationGeometryStations
     /// <summary>The hall's signs (name boards, stop marks) show while the camera is within this distance of the platform's ends.</summary>
     public const float SignsDistance = 120f;
 
-    public static SceneObject Build(SceneObject parent, LocationGeometryLines lines, StationLayout station, StationStyle style)
+    /// <summary>Builds the hall; <paramref name="mapIndex"/> of <paramref name="mapStops"/> passenger stations is its place on the wall maps.</summary>
+    public static SceneObject Build(SceneObject parent, LocationGeometryLines lines, StationLayout station, StationStyle style, int mapIndex = -1, int mapStops = 0)
     {
-        var hall = StationHallBuilder.Build(parent, lines, Spec(station, style), "Hall " + station.Id);
+        var hall = StationHallBuilder.Build(parent, lines, Spec(station, style, mapIndex, mapStops), "Hall " + station.Id);
         KeepSignsNear(hall, lines, station);
         return hall;
     }

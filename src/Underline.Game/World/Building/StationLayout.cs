@@ -35,6 +35,9 @@ public sealed class StationLayout
 
     public float TrainShiftForStart = DefaultTrainShiftForStart;
 
+    /// <summary>The hall's own character ("Look" in the layout); what it leaves out comes from the style.</summary>
+    public StationLookLayout Look = new();
+
     public float PlatformStart => At - (PlatformLength * 0.5f);
 
     public float PlatformEnd => At + (PlatformLength * 0.5f);

@@ -1,0 +1,40 @@
+using Underline.Engine.Core;
+using Underline.Engine.Rendering;
+
+namespace Underline.Game.Presentation.Geometry;
+
+/// <summary>Detail baked into the vertex colours of meshes already built (no vertices added).</summary>
+public static class SurfaceDetail
+{
+    /// <summary>
+    /// Mottles every mesh under <paramref name="obj"/> like cast concrete: each vertex's colour scaled by
+    /// up to ±<paramref name="amount"/> by smooth noise with blotches about <paramref name="size"/> across.
+    /// </summary>
+    public static void Mottle(SceneObject? obj, float amount, float size)
+    {
+        if (obj is null)
+        {
+            return;
+        }
+
+        foreach (var r in obj.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            if (r.Mesh is not { } mesh)
+            {
+                continue;
+            }
+
+            var toWorld = r.Transform.LocalToWorld;
+            var colours = mesh.Colors;
+            for (var i = 0; i < colours.Length; i++)
+            {
+                var p = System.Numerics.Vector3.Transform(mesh.Vertices[i], toWorld);
+                var k = 1f + (amount * SurfaceNoise.Mottle(p, size, 9));
+                var c = colours[i];
+                colours[i] = new Color(c.R * k, c.G * k, c.B * k, c.A);
+            }
+
+            mesh.MarkChanged();
+        }
+    }
+}
