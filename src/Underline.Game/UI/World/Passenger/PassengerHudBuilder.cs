@@ -19,6 +19,8 @@ public static class PassengerHudBuilder
 {
     public const Key ModeKey = Key.M;
 
+    private static readonly Vector2 ModeButtonPosition = new(32, 364);
+
     public static UIPlayerButtons Build(SceneObject root, WorldView view, WorldController world, PlayerController player)
     {
         var playerUi = view.PlayerUI!;
@@ -82,9 +84,10 @@ public static class PassengerHudBuilder
         counter.AllCollected = world.OnAllChestsCollected;
 
         // The mode button: on the driving overlay it gets out of the cab, on the passenger one back in.
-        var walk = UIFactory.Button(view.TrainUI!, "WalkButton", "WALK", Vector2.Zero, new Vector2(32, 152), new Vector2(200, 72), ModeKey);
+        // It sits under the route panel (next station, aboard, route time), which it must not cover.
+        var walk = UIFactory.Button(view.TrainUI!, "WalkButton", "WALK", Vector2.Zero, ModeButtonPosition, new Vector2(200, 72), ModeKey);
         walk.Clicked += () => view.OnPlayerMode(true);
-        var drive = UIFactory.Button(playerUi, "DriveButton", "DRIVE", Vector2.Zero, new Vector2(32, 152), new Vector2(200, 72), ModeKey);
+        var drive = UIFactory.Button(playerUi, "DriveButton", "DRIVE", Vector2.Zero, ModeButtonPosition, new Vector2(200, 72), ModeKey);
         drive.Clicked += () => view.OnPlayerMode(false);
 
         var window = LootboxUIBuilder.BuildWindow(root);
