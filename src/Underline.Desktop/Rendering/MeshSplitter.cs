@@ -24,6 +24,16 @@ public static class MeshSplitter
         var chunks = new List<MeshChunk>();
         var remap = new int[vertexCount];
         Array.Fill(remap, -1);
+        SplitInto(chunks, indices, vertexCount, remap, reverseWinding, maxVertices);
+        return chunks;
+    }
+
+    /// <summary>
+    /// Adds the chunks of <paramref name="indices"/> to <paramref name="chunks"/>. <paramref name="remap"/>
+    /// holds −1 for every source vertex and is left so, so one array serves every cell of a mesh.
+    /// </summary>
+    private static void SplitInto(List<MeshChunk> chunks, ReadOnlySpan<int> indices, int vertexCount, int[] remap, bool reverseWinding, int maxVertices)
+    {
         var used = new List<int>();
         var local = new List<ushort>();
         for (var t = 0; t + 2 < indices.Length; t += 3)
@@ -36,14 +46,7 @@ public static class MeshSplitter
 
             if (used.Count + CountFresh(remap, a, b, c) > maxVertices)
             {
-                chunks.Add(new MeshChunk(used.ToArray(), local.ToArray()));
-                foreach (var v in used)
-                {
-                    remap[v] = -1;
-                }
-
-                used.Clear();
-                local.Clear();
+                Flush(chunks, remap, used, local);
             }
 
             local.Add(Map(a, remap, used));
@@ -53,10 +56,20 @@ public static class MeshSplitter
 
         if (local.Count > 0)
         {
-            chunks.Add(new MeshChunk(used.ToArray(), local.ToArray()));
+            Flush(chunks, remap, used, local);
+        }
+    }
+
+    private static void Flush(List<MeshChunk> chunks, int[] remap, List<int> used, List<ushort> local)
+    {
+        chunks.Add(new MeshChunk(used.ToArray(), local.ToArray()));
+        foreach (var v in used)
+        {
+            remap[v] = -1;
         }
 
-        return chunks;
+        used.Clear();
+        local.Clear();
     }
 
     /// <summary>
@@ -69,6 +82,11 @@ public static class MeshSplitter
     public static List<MeshChunk> SplitIntoCells(Vector3[] positions, int[] indices, bool reverseWinding, float cellSize, int maxVertices = MaxChunkVertices)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(cellSize);
+        if (maxVertices < 3 || maxVertices > MaxChunkVertices)
+        {
+            throw new ArgumentOutOfRangeException(nameof(maxVertices));
+        }
+
         var n = positions.Length;
         if (n == 0)
         {
@@ -113,10 +131,13 @@ public static class MeshSplitter
             list.Add(c);
         }
 
+        // One vertex map for all cells: a fresh one per cell made building a long mesh cost cells × vertices.
         var chunks = new List<MeshChunk>();
+        var remap = new int[n];
+        Array.Fill(remap, -1);
         foreach (var cell in order)
         {
-            chunks.AddRange(Split(cell.ToArray(), n, reverseWinding, maxVertices));
+            SplitInto(chunks, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(cell), n, remap, reverseWinding, maxVertices);
         }
 
         return chunks;
