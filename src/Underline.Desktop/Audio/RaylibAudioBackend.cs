@@ -16,6 +16,19 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>Voices of one clip that may sound at once.</summary>
     private const int MaxVoicesPerClip = 8;
 
+    /// <summary>
+    /// Frames in each half of a loop's stream buffer: about 85–93 ms, so a slow frame does not run a
+    /// loop dry (the library's default is a thirtieth of a second).
+    /// </summary>
+    private const int StreamBufferFrames = 4096;
+
+    /// <summary>
+    /// How often a loop's stream is refilled. Each refill takes the device's lock, which the mixing
+    /// thread holds while it mixes; refilling every frame made the game step wait on it many times a
+    /// frame. A half buffer lasts about three times as long as this.
+    /// </summary>
+    private static readonly long RefillTicks = System.Diagnostics.Stopwatch.Frequency * 30 / 1000;
+
     private readonly List<ClipEntry> _clips = new();
     private readonly List<Voice> _voices = new();
     private bool _open = true;
@@ -37,6 +50,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
 
         log.Info("Audio device ready");
+        Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
         return new RaylibAudioBackend();
     }
 
@@ -126,7 +140,12 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         Apply(ref v, parameters);
         if (v.Loop)
         {
-            Raylib.UpdateMusicStream(v.Music);
+            var now = System.Diagnostics.Stopwatch.GetTimestamp();
+            if (now - v.LastRefill >= RefillTicks)
+            {
+                v.LastRefill = now;
+                Raylib.UpdateMusicStream(v.Music);
+            }
         }
 
         _voices[voice] = v;
@@ -246,6 +265,9 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         public bool Live;
         public Sound Sound;
         public Music Music;
+
+        // When the loop's stream was last refilled (stopwatch ticks).
+        public long LastRefill;
 
         // What the device was last told, so unchanged values are not sent again.
         public bool Applied;

@@ -15,6 +15,9 @@ public sealed class FramePhases
     private readonly long[][] _ticks;
     private int _count;
 
+    /// <summary>Warm-up frames asked for (<c>--bench-warmup</c>); by default 60, or a tenth of a short run.</summary>
+    public int? Warmup { get; init; }
+
     public FramePhases(int frames)
     {
         _ticks = new long[Names.Length][];
@@ -40,7 +43,7 @@ public sealed class FramePhases
 
     public void Print(TextWriter output)
     {
-        var warm = Math.Min(60, _count / 10);
+        var warm = Math.Min(Warmup ?? Math.Min(60, _count / 10), Math.Max(0, _count - 1));
         if (_count - warm <= 0)
         {
             return;

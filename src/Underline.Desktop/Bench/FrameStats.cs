@@ -25,8 +25,11 @@ public sealed class FrameStats
         _stepTicks = new long[Math.Max(1, frames)];
     }
 
-    /// <summary>Frames left out of the figures (shader compiles, first uploads, JIT).</summary>
-    public int WarmupFrames => Math.Min(60, _count / 10);
+    /// <summary>Warm-up frames asked for (<c>--bench-warmup</c>); by default 60, or a tenth of a short run.</summary>
+    public int? Warmup { get; init; }
+
+    /// <summary>Frames left out of the figures (shader compiles, first uploads, JIT, a route's start).</summary>
+    public int WarmupFrames => Math.Min(Warmup ?? Math.Min(60, _count / 10), Math.Max(0, _count - 1));
 
     public int Count => _count;
 

@@ -19,12 +19,12 @@ public sealed class Yardstick
     private readonly FramePhases _stockPhases;
     private readonly FramePhases _oursPhases;
 
-    public Yardstick(int frames)
+    public Yardstick(int frames, int? warmup = null)
     {
-        _stock = new FrameStats(frames);
-        _ours = new FrameStats(frames);
-        _stockPhases = new FramePhases(frames);
-        _oursPhases = new FramePhases(frames);
+        _stock = new FrameStats(frames) { Warmup = warmup };
+        _ours = new FrameStats(frames) { Warmup = warmup };
+        _stockPhases = new FramePhases(frames) { Warmup = warmup };
+        _oursPhases = new FramePhases(frames) { Warmup = warmup };
     }
 
     /// <summary>Draws and times the two yardstick frames of the view the game just drew.</summary>

@@ -110,9 +110,9 @@ public static class DesktopHost
         var clipboard = new RaylibClipboard();
         runtime.Input.Clipboard = clipboard;
         var frames = options.Frames ?? (options.Bench ? FrameStats.DefaultFrames : int.MaxValue);
-        var stats = options.Bench ? new FrameStats(frames) : null;
-        var phases = options.Bench ? new FramePhases(frames) : null;
-        var compare = options.Bench && options.BenchCompare ? new Yardstick(frames) : null;
+        var stats = options.Bench ? new FrameStats(frames) { Warmup = options.BenchWarmup } : null;
+        var phases = options.Bench ? new FramePhases(frames) { Warmup = options.BenchWarmup } : null;
+        var compare = options.Bench && options.BenchCompare ? new Yardstick(frames, options.BenchWarmup) : null;
         var fixedDt = options.FixedDt ?? (options.Bench ? 1.0 / 60.0 : (double?)null);
         var screenshotFailed = false;
         using var stepper = new StepThread(runtime);

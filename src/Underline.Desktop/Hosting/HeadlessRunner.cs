@@ -24,7 +24,7 @@ public static class HeadlessRunner
 
         var host = new HeadlessHost(runtime, options.FixedDt ?? (1.0 / 60.0), options.Width, options.Height);
         var frames = options.Frames ?? (options.Bench ? FrameStats.DefaultFrames : int.MaxValue);
-        var stats = options.Bench ? new FrameStats(frames) : null;
+        var stats = options.Bench ? new FrameStats(frames) { Warmup = options.BenchWarmup } : null;
         try
         {
             for (var i = 0; i < frames && !runtime.QuitRequested; i++)

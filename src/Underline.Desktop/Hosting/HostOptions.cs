@@ -24,6 +24,8 @@ public sealed class HostOptions
           --bench-scene NAME    run a test scene instead of the game: cubes, ui,
                                 axes or labels
           --bench-bare          a bare drawing loop of the cubes scene, for comparison
+          --bench-warmup N      leave the first N frames out of the bench figures
+                                (default 60; longer to measure past a route's start)
           --no-interface        do not draw the interface (measure what it costs a frame)
           --bench-compare       after every game frame, draw the renderers the game drew
                                 from the same view without the game, with the stock shader
@@ -63,6 +65,9 @@ public sealed class HostOptions
 
     /// <summary>After the measured game frames, measure a bare loop drawing the same meshes from the same view.</summary>
     public bool BenchCompare;
+
+    /// <summary>Frames left out of the bench figures at the start (<c>--bench-warmup</c>); null for the default.</summary>
+    public int? BenchWarmup;
 
     /// <summary>Skip drawing the interface (to measure what it costs a frame).</summary>
     public bool NoInterface;
@@ -159,6 +164,15 @@ public sealed class HostOptions
                         return null;
                     }
 
+                    break;
+                case "--bench-warmup":
+                    if (!TakeInt(args, ref i, a, 0, 1_000_000, out var warmup, out error))
+                    {
+                        return null;
+                    }
+
+                    o.BenchWarmup = warmup;
+                    o.Bench = true;
                     break;
                 case "--frames":
                     if (!TakeInt(args, ref i, a, 1, int.MaxValue, out var frames, out error))
