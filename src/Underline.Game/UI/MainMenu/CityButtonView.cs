@@ -76,6 +76,14 @@ public sealed class CityButtonView : Component
             flagImage.Sprite = flag;
             flagImage.SceneObject.SetActive(flag.Length > 0);
         }
+
+        // Without a flag the title has the card's whole width (a long one ran past the card's edge).
+        if (routeTitle?.Rect is { } rect)
+        {
+            var width = CityPageBuilder.CellSize.X;
+            rect.AnchoredPosition = new System.Numerics.Vector2(flag.Length > 0 ? 30 : 0, rect.AnchoredPosition.Y);
+            rect.SizeDelta = new System.Numerics.Vector2(flag.Length > 0 ? width - 100 : width - 30, rect.SizeDelta.Y);
+        }
     }
 
     public void OnButtonClick()
