@@ -55,12 +55,7 @@ public static class MenuBackdrop
         settings.FogColor = fog;
         settings.FogDensity = density * 0.6f;
         settings.DirectionalLightIntensity = 1f;
-        var fill = root.CreateChild("Fill");
-        fill.Transform.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(55, -35, 0));
-        var dir = fill.AddComponent<Light>();
-        dir.Type = LightType.Directional;
-        dir.Intensity = 0.3f;
-        dir.Color = new Color(1f, 0.96f, 0.9f);
+        SceneLighting.AddDirectional(root, "Fill", new Vector3(55, -35, 0), 0.3f, new Color(1f, 0.96f, 0.9f));
 
         var cameraObj = scene.CreateObject("MenuCamera");
         var camera = cameraObj.AddComponent<Camera>();

@@ -32,11 +32,7 @@ public static class StationBackdrop
             BackStop = end - 100f,
         }, "Hall");
 
-        var sun = root.CreateChild("Fill");
-        sun.Transform.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(50, 30, 0));
-        var dir = sun.AddComponent<Light>();
-        dir.Type = LightType.Directional;
-        dir.Intensity = 0.35f;
+        SceneLighting.AddDirectional(root, "Fill", new Vector3(50, 30, 0), 0.35f);
 
         var cam = root.CreateChild("Camera", new Vector3(-9.5f, 2.8f, -34f));
         cam.Transform.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(6, 14, 0));

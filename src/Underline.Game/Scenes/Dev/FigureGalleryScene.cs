@@ -68,11 +68,7 @@ public static class FigureGalleryScene
         var settings = scene.Runtime.Rendering.Settings;
         settings.AmbientLight = new Color(0.42f, 0.41f, 0.4f);
         settings.Fog = false;
-        var sun = root.CreateChild("Key");
-        sun.Transform.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(40, 20, 0));
-        var key = sun.AddComponent<Light>();
-        key.Type = LightType.Directional;
-        key.Intensity = 0.7f;
+        SceneLighting.AddDirectional(root, "Key", new Vector3(40, 20, 0), 0.7f);
         var camObj = root.CreateChild("GalleryCamera");
         var camera = camObj.AddComponent<Camera>();
         camera.ClearColor = Color.FromHex("#202226");

@@ -49,11 +49,7 @@ public static class MetroBlockScene
         var settings = scene.Runtime.Rendering.Settings;
         settings.AmbientLight = new Color(0.55f, 0.55f, 0.58f);
         settings.Fog = false;
-        var sun = root.CreateChild("Sun");
-        sun.Transform.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(55, 30, 0));
-        var light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Intensity = 0.6f;
+        SceneLighting.AddDirectional(root, "Sun", new Vector3(55, 30, 0), 0.6f);
 
         var eye = new Vector3(-44f, 50f, 4f);
         var camObj = root.CreateChild("BlocksCamera", eye);

@@ -90,12 +90,7 @@ public static class ModelGalleryScene
         settings.FogColor = Color.FromHex("#0A0B0D");
         settings.FogDensity = 0.009f;
         settings.DirectionalLightIntensity = 1f;
-        var fill = root.CreateChild("Fill");
-        fill.Transform.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(55, -35, 0));
-        var dir = fill.AddComponent<Light>();
-        dir.Type = LightType.Directional;
-        dir.Intensity = 0.3f;
-        dir.Color = new Color(1f, 0.96f, 0.9f);
+        SceneLighting.AddDirectional(root, "Fill", new Vector3(55, -35, 0), 0.3f, new Color(1f, 0.96f, 0.9f));
 
         var camObj = root.CreateChild("GalleryCamera");
         var camera = camObj.AddComponent<Camera>();
