@@ -54,6 +54,43 @@ public class DrawOrderTests
     }
 
     [Fact]
+    public void A_long_box_under_a_row_of_lamps_keeps_the_strongest_and_folds_in_the_rest()
+    {
+        var lights = new LightCandidates();
+        // A carriage 20 long under lamps every 5; the one over its middle is the brightest, and one
+        // lamp sits beyond its reach. The eye is at the far end, so eye order is not strength order.
+        var lamps = new (float Z, float Brightness)[] { (0, 1f), (5, 1f), (10, 2f), (15, 1f), (20, 0.5f), (60, 5f) };
+        foreach (var (z, brightness) in lamps)
+        {
+            lights.Add(new Vector3(0, 3, z), new Vector3(0, 3, -z), new Vector3(brightness), 12f, 40f - z);
+        }
+
+        lights.SortByDistance();
+        var positions = new Vector3[3];
+        var colors = new Vector3[3];
+        var ranges = new float[3];
+        var min = new Vector3(-1.5f, 0, 0);
+        var max = new Vector3(1.5f, 3.5f, 20);
+
+        var kept = lights.SelectStrongest(min, max, positions, colors, ranges, 3, skipBaked: false, 0f, out var folded);
+
+        Assert.Equal(3, kept);
+        // Strongest first: the bright middle lamp, then the two beside the middle (nearer the eye first).
+        Assert.Equal(new[] { -10f, -15f, -5f }, positions.Select(p => p.Z));
+        // The lamps at the ends are folded in, each by what it adds at the box's centre, halved.
+        static float At(float distance) => MathF.Pow(1f - (distance * distance / 144f), 3f);
+        var centre = new Vector3(0, 1.75f, 10);
+        var expected = 0.5f * ((1f * At(Vector3.Distance(centre, new Vector3(0, 3, 0)))) + (0.5f * At(Vector3.Distance(centre, new Vector3(0, 3, 20)))));
+        Assert.Equal(expected, folded.X, 4);
+
+        // With room for them all nothing is folded; with none everything is.
+        Assert.Equal(5, lights.SelectStrongest(min, max, new Vector3[8], new Vector3[8], new float[8], 8, skipBaked: false, 0f, out folded));
+        Assert.Equal(Vector3.Zero, folded);
+        Assert.Equal(0, lights.SelectStrongest(min, max, positions, colors, ranges, 0, skipBaked: false, 0f, out folded));
+        Assert.True(folded.X > expected);
+    }
+
+    [Fact]
     public void The_queue_sorts_near_to_far_and_far_to_near_and_keeps_each_box_with_its_renderer()
     {
         var queue = new RenderQueue();

@@ -10,20 +10,30 @@ namespace Underline.Desktop.Rendering;
 /// </summary>
 public sealed class LitShader : IDisposable
 {
-    /// <summary>Most point lights one moving thing is lit by.</summary>
-    public const int MaxPointLights = 4;
+    /// <summary>Most point lights shaded per pixel on one moving thing.</summary>
+    public const int MaxPointLights = 2;
 
-    /// <summary>Most live lamps added over baked light (the train's own lamps on the walls it passes).</summary>
-    public const int MaxBakedPointLights = 2;
+    /// <summary>Most weaker lamps lit per vertex on a moving thing, after the per-pixel ones (further ones light it evenly).</summary>
+    public const int MaxVertexLights = 2;
+
+    /// <summary>Most live lamps added per pixel over baked light (the train's own lamps on the walls it passes).</summary>
+    public const int MaxBakedPointLights = 1;
+
+    /// <summary>Most further live lamps added per vertex over baked light.</summary>
+    public const int MaxBakedVertexLights = 2;
 
     /// <param name="pointLights">How many point lights this variant adds up for each pixel (0 to <see cref="MaxPointLights"/>).</param>
-    public LitShader(ShaderKind kind, int pointLights)
+    /// <param name="vertexLights">How many more it lights per vertex (0 to <see cref="MaxVertexLights"/>; none unlit).</param>
+    public LitShader(ShaderKind kind, int pointLights, int vertexLights = 0)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(pointLights);
-        ArgumentOutOfRangeException.ThrowIfGreaterThan(pointLights, kind == ShaderKind.Unlit ? 0 : MaxPointLights);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(pointLights, kind switch { ShaderKind.Lit => MaxPointLights, ShaderKind.Baked => MaxBakedPointLights, _ => 0 });
+        ArgumentOutOfRangeException.ThrowIfNegative(vertexLights);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(vertexLights, kind switch { ShaderKind.Lit => MaxVertexLights, ShaderKind.Baked => MaxBakedVertexLights, _ => 0 });
         Kind = kind;
         PointLights = pointLights;
-        var defines = FormattableString.Invariant($"#define {kind.ToString().ToUpperInvariant()}\n#define POINT_LIGHTS {pointLights}\n");
+        VertexLights = vertexLights;
+        var defines = FormattableString.Invariant($"#define {kind.ToString().ToUpperInvariant()}\n#define POINT_LIGHTS {pointLights}\n#define VERTEX_LIGHTS {vertexLights}\n");
         Shader = Raylib.LoadShaderFromMemory(WithDefines(ReadResource("Shaders.lit.vert"), defines), WithDefines(ReadResource("Shaders.lit.frag"), defines));
         if (!Raylib.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
         {
@@ -36,6 +46,9 @@ public sealed class LitShader : IDisposable
         PointPosition = Raylib.GetShaderLocation(Shader, "pointPosition");
         PointColor = Raylib.GetShaderLocation(Shader, "pointColor");
         PointInverseRangeSquared = Raylib.GetShaderLocation(Shader, "pointInverseRangeSquared");
+        VertexLightPosition = Raylib.GetShaderLocation(Shader, "vertexLightPosition");
+        VertexLightColor = Raylib.GetShaderLocation(Shader, "vertexLightColor");
+        VertexLightInverseRangeSquared = Raylib.GetShaderLocation(Shader, "vertexLightInverseRangeSquared");
         ViewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
         FogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         FogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
@@ -46,6 +59,8 @@ public sealed class LitShader : IDisposable
     public ShaderKind Kind { get; }
 
     public int PointLights { get; }
+
+    public int VertexLights { get; }
 
     /// <summary>The frame whose shared uniforms (ambient, sun, fog, eye) this variant last received.</summary>
     public long FrameStamp { get; set; } = -1;
@@ -62,6 +77,12 @@ public sealed class LitShader : IDisposable
 
     /// <summary>1 / range² of each lamp.</summary>
     public int PointInverseRangeSquared { get; }
+
+    public int VertexLightPosition { get; }
+
+    public int VertexLightColor { get; }
+
+    public int VertexLightInverseRangeSquared { get; }
 
     public int ViewPosition { get; }
 

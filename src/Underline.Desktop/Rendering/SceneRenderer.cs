@@ -25,22 +25,35 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Boxes narrower than this on screen (in pixels, at their nearest point) are not drawn.</summary>
     public const float SmallestPixels = 0.75f;
 
-    private readonly LitShader[] _lit = new LitShader[LitShader.MaxPointLights + 1];
-    private readonly LitShader[] _baked = new LitShader[LitShader.MaxBakedPointLights + 1];
+    /// <summary>
+    /// About how many triangles go to GL between flushes, so software GL rasterises one piece of
+    /// the frame while the next is submitted (a few pieces a frame; many small ones cost more than
+    /// they overlap).
+    /// </summary>
+    public const int TrianglesPerFlush = 12_000;
+
+    // Lit variants by how many lamps they take: up to MaxPointLights per pixel, then per vertex.
+    private readonly LitShader[] _lit = new LitShader[LitShader.MaxPointLights + LitShader.MaxVertexLights + 1];
+    private readonly LitShader[] _baked = new LitShader[LitShader.MaxBakedPointLights + LitShader.MaxBakedVertexLights + 1];
     private readonly LitShader _unlit;
-    private readonly Material[] _litMaterials = new Material[LitShader.MaxPointLights + 1];
-    private readonly Material[] _bakedMaterials = new Material[LitShader.MaxBakedPointLights + 1];
+    private readonly Material[] _litMaterials = new Material[LitShader.MaxPointLights + LitShader.MaxVertexLights + 1];
+    private readonly Material[] _bakedMaterials = new Material[LitShader.MaxBakedPointLights + LitShader.MaxBakedVertexLights + 1];
     private Material _unlitMaterial;
     private readonly GpuMeshCache _meshes;
     private readonly MeshUploadAhead _ahead = new();
     private readonly LabelRenderer? _labels;
-    private readonly Vector3[] _drawPosition = new Vector3[LitShader.MaxPointLights];
-    private readonly Vector3[] _drawColor = new Vector3[LitShader.MaxPointLights];
-    private readonly float[] _drawRange = new float[LitShader.MaxPointLights];
+    private readonly Vector3[] _drawPosition = new Vector3[LitShader.MaxPointLights + LitShader.MaxVertexLights];
+    private readonly Vector3[] _drawColor = new Vector3[LitShader.MaxPointLights + LitShader.MaxVertexLights];
+    private readonly float[] _drawRange = new float[LitShader.MaxPointLights + LitShader.MaxVertexLights];
+    private readonly Vector3[] _vertexPosition = new Vector3[LitShader.MaxVertexLights];
+    private readonly Vector3[] _vertexColor = new Vector3[LitShader.MaxVertexLights];
+    private readonly float[] _vertexRange = new float[LitShader.MaxVertexLights];
     private readonly RenderQueue _opaque = new();
     private readonly RenderQueue _translucent = new();
     private readonly LightCandidates _lights = new();
     private Material _bareMaterial;
+    private readonly GlFlush _flush = new();
+    private int _sinceFlush;
     private long _frame;
     private int _tris;
 
@@ -58,15 +71,17 @@ public sealed class SceneRenderer : IDisposable
         _labels = font is null ? null : new LabelRenderer(font);
 
         // Every variant is compiled up front, so no frame stalls on a compile when a lamp comes near.
-        for (var n = 0; n <= LitShader.MaxPointLights; n++)
+        for (var n = 0; n < _lit.Length; n++)
         {
-            _lit[n] = new LitShader(ShaderKind.Lit, n);
+            var perPixel = Math.Min(n, LitShader.MaxPointLights);
+            _lit[n] = new LitShader(ShaderKind.Lit, perPixel, n - perPixel);
             _litMaterials[n] = MaterialFor(_lit[n]);
         }
 
-        for (var n = 0; n <= LitShader.MaxBakedPointLights; n++)
+        for (var n = 0; n < _baked.Length; n++)
         {
-            _baked[n] = new LitShader(ShaderKind.Baked, n);
+            var perPixel = Math.Min(n, LitShader.MaxBakedPointLights);
+            _baked[n] = new LitShader(ShaderKind.Baked, perPixel, n - perPixel);
             _bakedMaterials[n] = MaterialFor(_baked[n]);
         }
 
@@ -249,9 +264,11 @@ public sealed class SceneRenderer : IDisposable
         // Blending stays on for the opaque pass: switching it off and on each frame gained nothing
         // measurable on software GL (median or slow frames) in two interleaved tests.
         _tris = 0;
+        _sinceFlush = 0;
         for (var k = 0; k < _opaque.Count; k++)
         {
             lightsTotal += DrawQueued(renderers, _opaque, k);
+            FlushEveryFewTriangles();
         }
 
         if (_translucent.Count > 0)
@@ -316,6 +333,7 @@ public sealed class SceneRenderer : IDisposable
     private unsafe void DrawBare(IReadOnlyList<Underline.Engine.Rendering.MeshRenderer> renderers)
     {
         _tris = 0;
+        _sinceFlush = 0;
         for (var k = 0; k < _opaque.Count; k++)
         {
             var r = renderers[_opaque.RendererAt(k)];
@@ -323,7 +341,9 @@ public sealed class SceneRenderer : IDisposable
             _bareMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ColorMath.ToRaylib(r.Color);
             var glModel = Matrix4x4.Transpose(r.Transform.LocalToWorld * FlipZ);
             _tris += chunk.TriangleCount;
+            _sinceFlush += chunk.TriangleCount;
             Raylib.DrawMesh(chunk, _bareMaterial, glModel);
+            FlushEveryFewTriangles();
         }
 
         Triangles = _tris;
@@ -349,6 +369,7 @@ public sealed class SceneRenderer : IDisposable
         LitShader shader;
         Material material;
         var count = 0;
+        var folded = Vector3.Zero;
         if (r.Unlit)
         {
             shader = _unlit;
@@ -356,13 +377,13 @@ public sealed class SceneRenderer : IDisposable
         }
         else if (r.Baked)
         {
-            count = _lights.Select(queue.MinAt(k), queue.MaxAt(k), _drawPosition, _drawColor, _drawRange, LitShader.MaxBakedPointLights, skipBaked: true, LightCandidates.Negligible);
+            count = _lights.SelectStrongest(queue.MinAt(k), queue.MaxAt(k), _drawPosition, _drawColor, _drawRange, _baked.Length - 1, skipBaked: true, LightCandidates.Negligible, out _);
             shader = _baked[count];
             material = _bakedMaterials[count];
         }
         else
         {
-            count = _lights.Select(queue.MinAt(k), queue.MaxAt(k), _drawPosition, _drawColor, _drawRange, LitShader.MaxPointLights, skipBaked: false, LightCandidates.Negligible);
+            count = _lights.SelectStrongest(queue.MinAt(k), queue.MaxAt(k), _drawPosition, _drawColor, _drawRange, _drawRange.Length, skipBaked: false, LightCandidates.Negligible, out folded);
             shader = _lit[count];
             material = _litMaterials[count];
         }
@@ -378,21 +399,52 @@ public sealed class SceneRenderer : IDisposable
             shader.SetFloat(shader.FogDensity, _fogDensity);
         }
 
-        shader.SetVec3Array(shader.PointPosition, _drawPosition, count);
-        shader.SetVec3Array(shader.PointColor, _drawColor, count);
+        if (shader.Kind == ShaderKind.Lit)
+        {
+            // The lamps beyond the few shaded per pixel light it evenly.
+            shader.SetVec3(shader.Ambient, _ambient + folded);
+        }
+
         for (var i = 0; i < count; i++)
         {
             _drawRange[i] = 1f / (_drawRange[i] * _drawRange[i]);
         }
 
-        shader.SetFloatArray(shader.PointInverseRangeSquared, _drawRange, count);
+        // The strongest lamps go per pixel, the rest per vertex.
+        var perPixel = shader.PointLights;
+        shader.SetVec3Array(shader.PointPosition, _drawPosition, perPixel);
+        shader.SetVec3Array(shader.PointColor, _drawColor, perPixel);
+        shader.SetFloatArray(shader.PointInverseRangeSquared, _drawRange, perPixel);
+        if (shader.VertexLights > 0)
+        {
+            for (var i = 0; i < shader.VertexLights; i++)
+            {
+                _vertexPosition[i] = _drawPosition[perPixel + i];
+                _vertexColor[i] = _drawColor[perPixel + i];
+                _vertexRange[i] = _drawRange[perPixel + i];
+            }
+
+            shader.SetVec3Array(shader.VertexLightPosition, _vertexPosition, shader.VertexLights);
+            shader.SetVec3Array(shader.VertexLightColor, _vertexColor, shader.VertexLights);
+            shader.SetFloatArray(shader.VertexLightInverseRangeSquared, _vertexRange, shader.VertexLights);
+        }
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorMath.ToRaylib(r.Color);
         var glModel = Matrix4x4.Transpose(r.Transform.LocalToWorld * FlipZ);
         var chunk = _meshes.Get(r.Mesh!).Chunks[queue.ChunkAt(k)];
         _tris += chunk.TriangleCount;
+        _sinceFlush += chunk.TriangleCount;
         Raylib.DrawMesh(chunk, material, glModel);
 
         return count;
+    }
+
+    private void FlushEveryFewTriangles()
+    {
+        if (_sinceFlush >= TrianglesPerFlush)
+        {
+            _flush.Now();
+            _sinceFlush = 0;
+        }
     }
 
     /// <summary>The enclosure of a renderer that the eye is inside, or null.</summary>

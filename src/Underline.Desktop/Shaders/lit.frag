@@ -1,10 +1,20 @@
 #version 330
 
-// The kind (LIT, BAKED or UNLIT) and POINT_LIGHTS (how many lamps this draw adds up) are defined by
-// the renderer when it compiles a variant, so no pixel loops over lights it does not have.
+// The kind (LIT, BAKED or UNLIT), POINT_LIGHTS (how many lamps this draw adds up per pixel) and
+// VERTEX_LIGHTS (how many more came lit from the vertices) are defined by the renderer when it
+// compiles a variant, so no pixel loops over lights it does not have.
+
+#if defined(UNLIT) || (defined(BAKED) && POINT_LIGHTS == 0)
+#define FOG_IN_VERTEX
+#endif
 
 in vec4 fragColor;
+#ifndef FOG_IN_VERTEX
 in float fogVisibility;
+#endif
+#if VERTEX_LIGHTS > 0
+in vec3 fragVertexLight;
+#endif
 #if defined(LIT) || (defined(BAKED) && POINT_LIGHTS > 0)
 in vec3 fragPosition;
 in vec3 fragNormal;
@@ -13,8 +23,10 @@ in vec3 fragNormal;
 in vec3 fragBaked;
 #endif
 
-// The renderer's tint (MeshRenderer.Color), set per draw.
+#ifndef FOG_IN_VERTEX
+// The renderer's tint (MeshRenderer.Color), set per draw (the vertex stage applies it otherwise).
 uniform vec4 colDiffuse;
+#endif
 
 #ifdef LIT
 uniform vec3 ambientColor;
@@ -30,7 +42,9 @@ uniform vec3 pointColor[POINT_LIGHTS];
 uniform float pointInverseRangeSquared[POINT_LIGHTS];
 #endif
 
+#ifndef FOG_IN_VERTEX
 uniform vec3 fogColor;
+#endif
 
 out vec4 finalColor;
 
@@ -63,7 +77,11 @@ vec3 pointLights(vec3 n)
 
 void main()
 {
+#ifdef FOG_IN_VERTEX
+    vec4 base = fragColor;
+#else
     vec4 base = fragColor * colDiffuse;
+#endif
     vec3 color = base.rgb;
 #ifdef LIT
     vec3 n = normalize(fragNormal);
@@ -71,9 +89,20 @@ void main()
 #if POINT_LIGHTS > 0
     light += pointLights(n);
 #endif
+#if VERTEX_LIGHTS > 0
+    light += fragVertexLight;
+#endif
     color *= exposure(light);
 #elif defined(BAKED) && POINT_LIGHTS > 0
-    color *= exposure(fragBaked + pointLights(normalize(fragNormal)));
+    vec3 light = fragBaked + pointLights(normalize(fragNormal));
+#if VERTEX_LIGHTS > 0
+    light += fragVertexLight;
 #endif
+    color *= exposure(light);
+#endif
+#ifdef FOG_IN_VERTEX
+    finalColor = vec4(color, base.a);
+#else
     finalColor = vec4(mix(fogColor, color, fogVisibility), base.a);
+#endif
 }
