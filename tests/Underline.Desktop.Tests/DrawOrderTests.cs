@@ -91,6 +91,26 @@ public class DrawOrderTests
     }
 
     [Fact]
+    public void Grouped_sorting_keeps_bands_near_to_far_and_one_shader_together_within_a_band()
+    {
+        var queue = new RenderQueue();
+        // (renderer, distance, group): 5–7 and 9 share the band 4–8, 20 and 30 the band 16–32.
+        var entries = new (int Renderer, float Distance, int Group)[]
+        {
+            (0, 30f, 1), (1, 7f, 2), (2, 5f, 1), (3, 6f, 2), (4, 20f, 2), (5, 0.5f, 3), (6, 7.5f, 1), (7, 100f, 0),
+        };
+        foreach (var (renderer, distance, group) in entries)
+        {
+            queue.Add(renderer, 0, distance * distance, Vector3.Zero, Vector3.One, group);
+        }
+
+        queue.SortNearToFarInGroups();
+
+        Assert.Equal(new[] { 5, 2, 6, 3, 1, 0, 4, 7 }, Enumerable.Range(0, queue.Count).Select(queue.RendererAt));
+        Assert.Throws<ArgumentOutOfRangeException>(() => queue.Add(8, 0, 1f, Vector3.Zero, Vector3.One, RenderQueue.Groups));
+    }
+
+    [Fact]
     public void The_queue_sorts_near_to_far_and_far_to_near_and_keeps_each_box_with_its_renderer()
     {
         var queue = new RenderQueue();

@@ -15,6 +15,10 @@ public sealed class RenderQueue
     private int[] _chunk = new int[256];
     private Vector3[] _min = new Vector3[256];
     private Vector3[] _max = new Vector3[256];
+    private int[] _group = new int[256];
+
+    /// <summary>How many groups <see cref="SortNearToFarInGroups"/> tells apart within one distance band.</summary>
+    public const int Groups = 64;
 
     public int Count { get; private set; }
 
@@ -24,8 +28,13 @@ public sealed class RenderQueue
     public void Add(int index, float distanceSquared, Vector3 min, Vector3 max) => Add(index, 0, distanceSquared, min, max);
 
     /// <summary>Queues chunk <paramref name="chunk"/> of renderer <paramref name="index"/>.</summary>
-    public void Add(int index, int chunk, float distanceSquared, Vector3 min, Vector3 max)
+    public void Add(int index, int chunk, float distanceSquared, Vector3 min, Vector3 max) => Add(index, chunk, distanceSquared, min, max, 0);
+
+    /// <summary>Queues a chunk in a group (the shader it will be drawn with, 0 to <see cref="Groups"/> - 1).</summary>
+    public void Add(int index, int chunk, float distanceSquared, Vector3 min, Vector3 max, int group)
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(group);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(group, Groups);
         if (Count == _keys.Length)
         {
             var size = Count * 2;
@@ -35,6 +44,7 @@ public sealed class RenderQueue
             Array.Resize(ref _chunk, size);
             Array.Resize(ref _min, size);
             Array.Resize(ref _max, size);
+            Array.Resize(ref _group, size);
         }
 
         _keys[Count] = distanceSquared;
@@ -43,10 +53,32 @@ public sealed class RenderQueue
         _chunk[Count] = chunk;
         _min[Count] = min;
         _max[Count] = max;
+        _group[Count] = group;
         Count++;
     }
 
     public void SortNearToFar() => Array.Sort(_keys, _order, 0, Count);
+
+    /// <summary>
+    /// Near to far by bands in which the distance doubles, and within a band group by group (near to
+    /// far in each): hidden pixels are still mostly rejected by depth before they are shaded, and
+    /// draws that share a shader follow one another instead of switching it back and forth.
+    /// </summary>
+    public void SortNearToFarInGroups()
+    {
+        for (var i = 0; i < Count; i++)
+        {
+            var d2 = MathF.Max(_keys[i], 1f);
+            // The band is log₄ of the squared distance (log₂ of the distance); the rest of the key
+            // keeps the distance order within the band and the group.
+            var exponent = Math.Clamp(MathF.ILogB(d2) / 2, 0, 60);
+            var bandStart = MathF.ScaleB(1f, 2 * exponent);
+            var within = Math.Clamp((d2 - bandStart) / (3f * bandStart), 0f, 0.999f);
+            _keys[i] = (((exponent * Groups) + _group[i]) * 1f) + within;
+        }
+
+        Array.Sort(_keys, _order, 0, Count);
+    }
 
     public void SortFarToNear()
     {

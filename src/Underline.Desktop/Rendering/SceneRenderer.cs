@@ -36,9 +36,6 @@ public sealed class SceneRenderer : IDisposable
     private readonly LitShader[] _lit = new LitShader[LitShader.MaxPointLights + LitShader.MaxVertexLights + 1];
     private readonly LitShader[] _baked = new LitShader[LitShader.MaxBakedPointLights + LitShader.MaxBakedVertexLights + 1];
     private readonly LitShader _unlit;
-    private readonly Material[] _litMaterials = new Material[LitShader.MaxPointLights + LitShader.MaxVertexLights + 1];
-    private readonly Material[] _bakedMaterials = new Material[LitShader.MaxBakedPointLights + LitShader.MaxBakedVertexLights + 1];
-    private Material _unlitMaterial;
     private readonly GpuMeshCache _meshes;
     private readonly MeshUploadAhead _ahead = new();
     private readonly LabelRenderer? _labels;
@@ -53,6 +50,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly LightCandidates _lights = new();
     private Material _bareMaterial;
     private readonly GlFlush _flush = new();
+    private readonly ChunkDrawer _drawer = new();
     private int _sinceFlush;
     private long _frame;
     private int _tris;
@@ -75,18 +73,15 @@ public sealed class SceneRenderer : IDisposable
         {
             var perPixel = Math.Min(n, LitShader.MaxPointLights);
             _lit[n] = new LitShader(ShaderKind.Lit, perPixel, n - perPixel);
-            _litMaterials[n] = MaterialFor(_lit[n]);
         }
 
         for (var n = 0; n < _baked.Length; n++)
         {
             var perPixel = Math.Min(n, LitShader.MaxBakedPointLights);
             _baked[n] = new LitShader(ShaderKind.Baked, perPixel, n - perPixel);
-            _bakedMaterials[n] = MaterialFor(_baked[n]);
         }
 
         _unlit = new LitShader(ShaderKind.Unlit, 0);
-        _unlitMaterial = MaterialFor(_unlit);
 
         _meshes = new GpuMeshCache(log);
         _bareMaterial = Raylib.LoadMaterialDefault();
@@ -189,6 +184,7 @@ public sealed class SceneRenderer : IDisposable
         // Sort what is visible: opaque near to far (hidden pixels are rejected by depth before
         // they are shaded), glass far to near. A long mesh is culled and sorted cell by cell.
         var renderers = world.Renderers;
+        SetFrameValues(world, settings, eye, glEye, far, frustum);
         _opaque.Clear();
         _translucent.Clear();
         var culled = 0;
@@ -229,7 +225,7 @@ public sealed class SceneRenderer : IDisposable
             var tinted = r.Color.A < 0.999f;
             if (gpu.ChunkCount == 1)
             {
-                Queue(i, 0, min, max, eye, !Bare && (gpu.ChunkTranslucent(0) || tinted));
+                Queue(r, i, 0, min, max, eye, !Bare && (gpu.ChunkTranslucent(0) || tinted));
                 continue;
             }
 
@@ -243,21 +239,23 @@ public sealed class SceneRenderer : IDisposable
                 WorldBounds(gpu.ChunkMin(c), gpu.ChunkMax(c), model, out var cmin, out var cmax);
                 if (!OutOfSight(cmin, cmax, eye, far2, pixelsPerUnit))
                 {
-                    Queue(i, c, cmin, cmax, eye, !Bare && (gpu.ChunkTranslucent(c) || tinted));
+                    Queue(r, i, c, cmin, cmax, eye, !Bare && (gpu.ChunkTranslucent(c) || tinted));
                 }
             }
         }
 
         Culled = culled;
+        _drawer.Begin(view, projection);
         if (Bare)
         {
+            // The yardstick gets the same near-to-far order, so early depth rejection helps it alike.
+            _opaque.SortNearToFar();
             DrawBare(renderers);
             Raylib.EndMode3D();
             return;
         }
 
-        SetFrameValues(world, settings, eye, glEye, far, frustum);
-        _opaque.SortNearToFar();
+        _opaque.SortNearToFarInGroups();
         _translucent.SortFarToNear();
         var lightsTotal = 0;
 
@@ -280,8 +278,13 @@ public sealed class SceneRenderer : IDisposable
                 lightsTotal += DrawQueued(renderers, _translucent, k);
             }
 
+            _drawer.End();
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
+        }
+        else
+        {
+            _drawer.End();
         }
 
         // Labels after the meshes, so their soft edges blend over what stands behind them.
@@ -310,10 +313,17 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Queues one visible chunk in its pass, keyed by the squared distance of its box's centre.</summary>
-    private void Queue(int renderer, int chunk, Vector3 min, Vector3 max, Vector3 eye, bool translucent)
+    private void Queue(Underline.Engine.Rendering.MeshRenderer r, int renderer, int chunk, Vector3 min, Vector3 max, Vector3 eye, bool translucent)
     {
         var distance = Vector3.DistanceSquared((min + max) * 0.5f, eye);
-        (translucent ? _translucent : _opaque).Add(renderer, chunk, distance, min, max);
+        if (translucent)
+        {
+            _translucent.Add(renderer, chunk, distance, min, max);
+        }
+        else
+        {
+            _opaque.Add(renderer, chunk, distance, min, max, GroupOf(r, min, max));
+        }
     }
 
     /// <summary>
@@ -338,25 +348,18 @@ public sealed class SceneRenderer : IDisposable
         {
             var r = renderers[_opaque.RendererAt(k)];
             var chunk = _meshes.Get(r.Mesh!).Chunks[_opaque.ChunkAt(k)];
-            _bareMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ColorMath.ToRaylib(r.Color);
-            var glModel = Matrix4x4.Transpose(r.Transform.LocalToWorld * FlipZ);
             _tris += chunk.TriangleCount;
             _sinceFlush += chunk.TriangleCount;
-            Raylib.DrawMesh(chunk, _bareMaterial, glModel);
+            _drawer.Draw(chunk, _bareMaterial.Shader, r.Color, r.Transform.LocalToWorld * FlipZ, usesTexture: true);
             FlushEveryFewTriangles();
         }
+
+        _drawer.End();
 
         Triangles = _tris;
 
         Drawn = _opaque.Count;
         LightsPerDrawTotal = 0;
-    }
-
-    private static Material MaterialFor(LitShader shader)
-    {
-        var material = Raylib.LoadMaterialDefault();
-        material.Shader = shader.Shader;
-        return material;
     }
 
     /// <summary>
@@ -366,27 +369,7 @@ public sealed class SceneRenderer : IDisposable
     private unsafe int DrawQueued(IReadOnlyList<Underline.Engine.Rendering.MeshRenderer> renderers, RenderQueue queue, int k)
     {
         var r = renderers[queue.RendererAt(k)];
-        LitShader shader;
-        Material material;
-        var count = 0;
-        var folded = Vector3.Zero;
-        if (r.Unlit)
-        {
-            shader = _unlit;
-            material = _unlitMaterial;
-        }
-        else if (r.Baked)
-        {
-            count = _lights.SelectStrongest(queue.MinAt(k), queue.MaxAt(k), _drawPosition, _drawColor, _drawRange, _baked.Length - 1, skipBaked: true, LightCandidates.Negligible, out _);
-            shader = _baked[count];
-            material = _bakedMaterials[count];
-        }
-        else
-        {
-            count = _lights.SelectStrongest(queue.MinAt(k), queue.MaxAt(k), _drawPosition, _drawColor, _drawRange, _drawRange.Length, skipBaked: false, LightCandidates.Negligible, out folded);
-            shader = _lit[count];
-            material = _litMaterials[count];
-        }
+        var shader = ShaderFor(r, queue.MinAt(k), queue.MaxAt(k), out var count, out var folded);
 
         if (shader.FrameStamp != _frame)
         {
@@ -428,12 +411,10 @@ public sealed class SceneRenderer : IDisposable
             shader.SetVec3Array(shader.VertexLightColor, _vertexColor, shader.VertexLights);
             shader.SetFloatArray(shader.VertexLightInverseRangeSquared, _vertexRange, shader.VertexLights);
         }
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorMath.ToRaylib(r.Color);
-        var glModel = Matrix4x4.Transpose(r.Transform.LocalToWorld * FlipZ);
         var chunk = _meshes.Get(r.Mesh!).Chunks[queue.ChunkAt(k)];
         _tris += chunk.TriangleCount;
         _sinceFlush += chunk.TriangleCount;
-        Raylib.DrawMesh(chunk, material, glModel);
+        _drawer.Draw(chunk, shader.Shader, r.Color, r.Transform.LocalToWorld * FlipZ);
 
         return count;
     }
@@ -445,6 +426,41 @@ public sealed class SceneRenderer : IDisposable
             _flush.Now();
             _sinceFlush = 0;
         }
+    }
+
+    /// <summary>
+    /// The variant a renderer is drawn with over the given box, with the lamps chosen for it left in
+    /// the draw arrays (and, lit, the light of those past the variant's reach folded into an even term).
+    /// </summary>
+    private LitShader ShaderFor(Underline.Engine.Rendering.MeshRenderer r, Vector3 min, Vector3 max, out int count, out Vector3 folded)
+    {
+        folded = Vector3.Zero;
+        if (r.Unlit)
+        {
+            count = 0;
+            return _unlit;
+        }
+
+        if (r.Baked)
+        {
+            count = _lights.SelectStrongest(min, max, _drawPosition, _drawColor, _drawRange, _baked.Length - 1, skipBaked: true, LightCandidates.Negligible, out _);
+            return _baked[count];
+        }
+
+        count = _lights.SelectStrongest(min, max, _drawPosition, _drawColor, _drawRange, _drawRange.Length, skipBaked: false, LightCandidates.Negligible, out folded);
+        return _lit[count];
+    }
+
+    /// <summary>Which shader group a queued entry sorts in: unlit, then baked and lit by lamp count.</summary>
+    private int GroupOf(Underline.Engine.Rendering.MeshRenderer r, Vector3 min, Vector3 max)
+    {
+        if (Bare || r.Unlit)
+        {
+            return 0;
+        }
+
+        _ = ShaderFor(r, min, max, out var count, out _);
+        return r.Baked ? 1 + count : 1 + _baked.Length + count;
     }
 
     /// <summary>The enclosure of a renderer that the eye is inside, or null.</summary>
