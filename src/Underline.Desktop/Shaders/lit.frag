@@ -54,6 +54,13 @@ const float knee = 0.65;
 const float white = 1.0;
 vec3 exposure(vec3 light)
 {
+    // Most pixels sit below the knee, where the curve is the light itself: the exponentials are
+    // worked out only where some channel needs them.
+    if (max(light.r, max(light.g, light.b)) < knee)
+    {
+        return max(light, 0.0);
+    }
+
     vec3 shoulder = knee + (white - knee) * (1.0 - exp(-(light - knee) / (white - knee)));
     return mix(max(light, 0.0), shoulder, step(knee, light));
 }
