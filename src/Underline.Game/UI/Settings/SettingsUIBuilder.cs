@@ -21,26 +21,31 @@ public static class SettingsUIBuilder
         view.SFXOnSprite = "icons/sound";
         view.SFXOffSprite = "icons/sound_off";
 
-        var music = UIFactory.IconButton(panel, "MusicButton", "icons/music", "MUSIC", C, new Vector2(-400, -230), new Vector2(130, 130), WindowFactory.SecondaryButtonColor);
+        var music = UIFactory.IconButton(panel, "MusicButton", "icons/music", "MUSIC", C, new Vector2(-400, -350), new Vector2(130, 130), WindowFactory.SecondaryButtonColor);
         music.Clicked += view.MusicSettingButtonDown;
         view.MusicSettingButtonImage = music.SceneObject.FindChild("Icon")!.GetComponent<Image>();
-        view.MusicSlider = Slider(panel, "MusicSlider", new Vector2(120, -230));
-        var sfx = UIFactory.IconButton(panel, "SFXButton", "icons/sound", "SOUND", C, new Vector2(-400, -70), new Vector2(130, 130), WindowFactory.SecondaryButtonColor);
+        view.MusicSlider = Slider(panel, "MusicSlider", new Vector2(120, -350));
+        var sfx = UIFactory.IconButton(panel, "SFXButton", "icons/sound", "SOUND", C, new Vector2(-400, -200), new Vector2(130, 130), WindowFactory.SecondaryButtonColor);
         sfx.Clicked += view.SFXSettingButtonDown;
         view.SFXSettingButtonImage = sfx.SceneObject.FindChild("Icon")!.GetComponent<Image>();
-        view.SFXSlider = Slider(panel, "SFXSlider", new Vector2(120, -70));
+        view.SFXSlider = Slider(panel, "SFXSlider", new Vector2(120, -200));
 
-        UIFactory.Label(panel, "UnitsLabel", "SPEED", C, new Vector2(-330, 70), new Vector2(300, 60), 38, UIFactory.MutedTextColor, TextAlign.Left);
-        var units = WindowFactory.Secondary(panel, "UnitsButton", "", C, new Vector2(120, 70), new Vector2(360, 96));
+        UIFactory.Label(panel, "UnitsLabel", "SPEED", C, new Vector2(-330, -55), new Vector2(300, 60), 38, UIFactory.MutedTextColor, TextAlign.Left);
+        var units = WindowFactory.Secondary(panel, "UnitsButton", "", C, new Vector2(120, -55), new Vector2(360, 96));
         units.Clicked += view.UnitsButtonDown;
         units.SceneObject.GetComponentInChildren<Text>(includeInactive: true)!.SceneObject.SetActive(false);
         view.UnitsKMH = UIFactory.Label(units.SceneObject, "UnitsKMH", "KM/H", C, Vector2.Zero, new Vector2(340, 80), 42);
         view.UnitsMPH = UIFactory.Label(units.SceneObject, "UnitsMPH", "MPH", C, Vector2.Zero, new Vector2(340, 80), 42);
 
-        UIFactory.Label(panel, "ScreenLabel", "SCREEN", C, new Vector2(-330, 190), new Vector2(300, 60), 38, UIFactory.MutedTextColor, TextAlign.Left);
-        var full = WindowFactory.Secondary(panel, "FullScreenButton", "FULL SCREEN", C, new Vector2(120, 190), new Vector2(360, 96));
+        UIFactory.Label(panel, "ScreenLabel", "SCREEN", C, new Vector2(-330, 65), new Vector2(300, 60), 38, UIFactory.MutedTextColor, TextAlign.Left);
+        var full = WindowFactory.Secondary(panel, "FullScreenButton", "FULL SCREEN", C, new Vector2(120, 65), new Vector2(360, 96));
         full.Clicked += view.FullScreenButtonDown;
         view.FullScreenText = full.SceneObject.GetComponentInChildren<Text>(includeInactive: true);
+
+        UIFactory.Label(panel, "RenderScaleLabel", "3D RESOLUTION", C, new Vector2(-280, 185), new Vector2(400, 60), 38, UIFactory.MutedTextColor, TextAlign.Left);
+        var scale = WindowFactory.Secondary(panel, "RenderScaleButton", "100%", C, new Vector2(120, 185), new Vector2(360, 96));
+        scale.Clicked += view.RenderScaleButtonDown;
+        view.RenderScaleText = scale.SceneObject.GetComponentInChildren<Text>(includeInactive: true);
 
         var privacy = WindowFactory.Secondary(panel, "PrivacyButton", "PRIVACY", C, new Vector2(-340, 330), new Vector2(300, 84));
         privacy.Clicked += view.OnPrivacyBtn;

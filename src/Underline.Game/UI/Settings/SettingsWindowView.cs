@@ -8,7 +8,7 @@ namespace Underline.Game.UI.Settings;
 
 /// <summary>
 /// The settings window: music and sound switches with a volume slider each, the speed unit,
-/// full screen, the version, the privacy link and the game-services sign-in.
+/// full screen, the 3D resolution, the version, the privacy link and the game-services sign-in.
 /// </summary>
 public sealed class SettingsWindowView : Component
 {
@@ -30,6 +30,7 @@ public sealed class SettingsWindowView : Component
     public Slider? MusicSlider;
     public Slider? SFXSlider;
     public Text? FullScreenText;
+    public Text? RenderScaleText;
 
     /// <summary>The controls page opened by CONTROLS.</summary>
     public SceneObject? ControlsWindow;
@@ -86,6 +87,11 @@ public sealed class SettingsWindowView : Component
             FullScreenText.Content = Runtime.Screen.FullScreen ? "WINDOW" : "FULL SCREEN";
         }
 
+        if (RenderScaleText is not null)
+        {
+            RenderScaleText.Content = RenderScaleChoice.Caption(RenderScaleChoice.Current(Runtime.Preferences));
+        }
+
         GameServicesSignInButton?.SetActive(false);
         GameServicesSignedInUI?.SetActive(false);
     }
@@ -120,6 +126,14 @@ public sealed class SettingsWindowView : Component
     {
         ClickSound?.Invoke();
         Runtime.Screen.FullScreen = !Runtime.Screen.FullScreen;
+        Refresh();
+    }
+
+    /// <summary>Draws the 3D view at the next share of the window's resolution (full, 75 %, 50 %, full again).</summary>
+    public void RenderScaleButtonDown()
+    {
+        ClickSound?.Invoke();
+        RenderScaleChoice.Store(Runtime.Preferences, RenderScaleChoice.Next(RenderScaleChoice.Current(Runtime.Preferences)));
         Refresh();
     }
 
