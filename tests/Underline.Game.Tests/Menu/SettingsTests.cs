@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Underline.Engine.Storage;
 using Underline.Game.Controllers;
 using Underline.Game.Models.SerializationData;
 using Underline.Game.Services.CloudSave;
@@ -52,6 +55,46 @@ public class SettingsTests
         Assert.False(m.Game.Runtime.Screen.FullScreen);
         m.Click("FullScreenButton");
         Assert.True(m.Game.Runtime.Screen.FullScreen);
+    }
+
+    [Theory]
+    [InlineData(null, "100%")]
+    [InlineData("0.75", "75%")]
+    [InlineData("0.6", "50%")]
+    [InlineData("0.9", "100%")]
+    [InlineData("0.25", "50%")]
+    [InlineData("0.1", "100%")]
+    [InlineData("2", "100%")]
+    [InlineData("fast", "100%")]
+    public void The_3d_resolution_button_shows_the_nearest_step_and_cycles_the_render_scale_preference(string? stored, string shown)
+    {
+        using var m = new MenuGame();
+        var preferences = m.Game.Runtime.Preferences;
+        if (float.TryParse(stored, CultureInfo.InvariantCulture, out var value))
+        {
+            preferences.SetFloat("render_scale", value);
+        }
+        else if (stored is not null)
+        {
+            preferences.SetString("render_scale", stored);
+        }
+
+        m.Click("SettingsButton");
+        var caption = m.View.SettingsWindowView!.RenderScaleText!;
+        Assert.Equal(shown, caption.Content);
+
+        // Each click moves one step on (full, 75 %, 50 %, full again) and writes the share at once.
+        string[] cycle = ["100%=1", "75%=0.75", "50%=0.5"];
+        var at = Array.FindIndex(cycle, c => c.StartsWith(shown + "=", StringComparison.Ordinal));
+        for (var i = 1; i <= 3; i++)
+        {
+            m.Click("RenderScaleButton");
+            var scale = preferences.GetFloat("render_scale", -1f);
+            Assert.Equal(cycle[(at + i) % 3], caption.Content + "=" + scale.ToString(CultureInfo.InvariantCulture));
+        }
+
+        var file = JsonNode.Parse(File.ReadAllText(Path.Combine(m.Game.DataDir, PreferenceStore.FileName)))!;
+        Assert.Equal(cycle[at], caption.Content + "=" + file["render_scale"]!.GetValue<float>().ToString(CultureInfo.InvariantCulture));
     }
 
     [Theory]
