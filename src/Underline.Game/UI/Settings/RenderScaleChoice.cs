@@ -19,8 +19,6 @@ public static class RenderScaleChoice
     /// <summary>The lowest share the host accepts; a stored value under it counts as broken.</summary>
     private const float Lowest = 0.25f;
 
-    public static float Scale(int step) => Steps[step];
-
     public static string Caption(int step) => Captions[step];
 
     /// <summary>The step after <paramref name="step"/>, back to full after the last.</summary>
