@@ -19,7 +19,10 @@ public sealed class RenderScaling : IDisposable
     private RenderTexture2D _target;
     private bool _hasTarget;
 
-    /// <summary>The share in use: the command line's, else the preference's (range-checked), else 1.</summary>
+    /// <summary>
+    /// The share in use: the command line's, else the preference's, else 1. A stored value outside
+    /// 0.25–1 (or not a number) counts as unset, as the settings window shows it.
+    /// </summary>
     public static float Resolve(float? option, Runtime runtime)
     {
         if (option is { } o)
@@ -28,7 +31,7 @@ public sealed class RenderScaling : IDisposable
         }
 
         var p = runtime.Preferences.GetFloat(PreferenceKey, 1f);
-        return float.IsFinite(p) ? Math.Clamp(p, Min, 1f) : 1f;
+        return float.IsFinite(p) && p >= Min && p <= 1f ? p : 1f;
     }
 
     /// <summary>Draws the scene into the window of <paramref name="width"/> by <paramref name="height"/> at <paramref name="scale"/> of its resolution.</summary>
