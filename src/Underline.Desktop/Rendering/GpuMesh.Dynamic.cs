@@ -59,7 +59,7 @@ public sealed unsafe partial class GpuMesh
         }
     }
 
-    private void KeepForRewrites(EngineMesh mesh, List<MeshChunk> parts)
+    private void KeepForRewrites(EngineMesh mesh, MeshSplitter parts)
     {
         VertexVersion = mesh.VertexVersion;
         if (!mesh.Dynamic)
@@ -67,10 +67,10 @@ public sealed unsafe partial class GpuMesh
             return;
         }
 
-        _sources = new int[parts.Count][];
-        for (var i = 0; i < parts.Count; i++)
+        _sources = new int[parts.ChunkCount][];
+        for (var i = 0; i < parts.ChunkCount; i++)
         {
-            _sources[i] = parts[i].SourceVertices;
+            _sources[i] = parts.Vertices(i).ToArray();
         }
     }
 

@@ -16,6 +16,7 @@ public sealed class GpuMeshCache : IDisposable
 
     private readonly Dictionary<EngineMesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly VertexScratch _scratch = new();
+    private readonly MeshSplitter _splitter = new();
     private int _frame;
 
     public GpuMeshCache(Log log)
@@ -36,7 +37,7 @@ public sealed class GpuMeshCache : IDisposable
         entry.LastFrame = _frame;
         if (entry.Gpu.Version != mesh.Version)
         {
-            entry.Gpu.Upload(mesh);
+            entry.Gpu.Upload(mesh, _splitter);
         }
         else if (entry.Gpu.VertexVersion != mesh.VertexVersion)
         {
