@@ -80,15 +80,13 @@ public static class Score
         }
 
         double rounded = MathF.Round((float)(value * 100.0), MidpointRounding.ToEven) / 100.0;
-        var culture = CultureInfo.CurrentCulture;
-        if (decimals)
+        Span<char> digits = stackalloc char[64];
+        if (!rounded.TryFormat(digits, out var written, decimals ? "F2" : "F0", CultureInfo.CurrentCulture))
         {
-            text.Append(culture, $"{rounded:F2}{suffix}");
+            written = 0;
         }
-        else
-        {
-            text.Append(culture, $"{rounded:F0}{suffix}");
-        }
+
+        text.Append(digits[..written]).Append(suffix);
     }
 
     /// <summary>The text preceded by the inline icon number <paramref name="spriteIndex"/>.</summary>
