@@ -37,10 +37,11 @@ public sealed unsafe partial class GpuMesh : IDisposable
     public bool ChunkTranslucent(int i) => _translucent[i];
 
     /// <summary>
-    /// (Re)uploads the mesh, cut by <paramref name="splitter"/> (whose buffers serve every upload);
-    /// the engine's front faces are the side its normals point to.
+    /// (Re)uploads the mesh, cut by <paramref name="splitter"/> (whose buffers serve every upload); a
+    /// dynamic mesh keeps its chunks' vertex map from <paramref name="maps"/>. The engine's front faces
+    /// are the side its normals point to.
     /// </summary>
-    public void Upload(EngineMesh mesh, MeshSplitter splitter)
+    public void Upload(EngineMesh mesh, MeshSplitter splitter, RewriteMaps maps)
     {
         Release();
 
@@ -69,7 +70,7 @@ public sealed unsafe partial class GpuMesh : IDisposable
             Translucent |= _translucent[i];
         }
 
-        KeepForRewrites(mesh, splitter);
+        KeepForRewrites(mesh, splitter, maps);
         Version = mesh.Version;
     }
 

@@ -17,6 +17,7 @@ public sealed class GpuMeshCache : IDisposable
     private readonly Dictionary<EngineMesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly VertexScratch _scratch = new();
     private readonly MeshSplitter _splitter = new();
+    private readonly RewriteMaps _rewriteMaps = new();
     private int _frame;
 
     public GpuMeshCache(Log log)
@@ -37,7 +38,7 @@ public sealed class GpuMeshCache : IDisposable
         entry.LastFrame = _frame;
         if (entry.Gpu.Version != mesh.Version)
         {
-            entry.Gpu.Upload(mesh, _splitter);
+            entry.Gpu.Upload(mesh, _splitter, _rewriteMaps);
         }
         else if (entry.Gpu.VertexVersion != mesh.VertexVersion)
         {

@@ -30,6 +30,9 @@ public sealed class MeshSplitter
     /// <summary>Chunks of the last cut.</summary>
     public int ChunkCount => _chunks.Count;
 
+    /// <summary>The last cut filed triangles in ground cells (so it depended on the positions, not only the indices).</summary>
+    public bool LastCutInCells { get; private set; }
+
     /// <summary>The source vertices chunk <paramref name="chunk"/> holds, in its own order (valid until the next cut).</summary>
     public ReadOnlySpan<int> Vertices(int chunk)
     {
@@ -105,6 +108,8 @@ public sealed class MeshSplitter
             return _chunks.Count;
         }
 
+        LastCutInCells = true;
+
         for (var t = 0; t + 2 < indices.Length; t += 3)
         {
             int a = indices[t], b = indices[t + 1], c = indices[t + 2];
@@ -162,6 +167,7 @@ public sealed class MeshSplitter
         _vertices.Clear();
         _indices.Clear();
         _chunks.Clear();
+        LastCutInCells = false;
         foreach (var cell in _order)
         {
             cell.Clear();
