@@ -30,7 +30,8 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private static readonly long RefillTicks = System.Diagnostics.Stopwatch.Frequency * 30 / 1000;
 
     private readonly List<ClipEntry> _clips = new();
-    private readonly List<Voice> _voices = new();
+    // Room for the voices of a busy scene up front: a list growing mid-route allocates in the frame.
+    private readonly List<Voice> _voices = new(128);
     private bool _open = true;
 
     private RaylibAudioBackend()
@@ -292,9 +293,9 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         public byte[] File { get; }
 
         /// <summary>The sound, then its aliases.</summary>
-        public List<Sound> Sounds { get; } = new();
+        public List<Sound> Sounds { get; } = new(MaxVoicesPerClip);
 
-        public List<bool> InUse { get; } = new();
+        public List<bool> InUse { get; } = new(MaxVoicesPerClip);
 
         public int TakeFreeSlot()
         {

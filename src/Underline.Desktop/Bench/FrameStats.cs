@@ -12,6 +12,7 @@ public sealed class FrameStats
     private readonly long[] _bytes;
     private readonly string?[] _scenes;
     private readonly long[] _stepTicks;
+    private readonly long[] _stepBytes;
     private int _count;
     private long _longestTicks;
     private int _longestFrame = -1;
@@ -23,6 +24,7 @@ public sealed class FrameStats
         _bytes = new long[Math.Max(1, frames)];
         _scenes = new string?[Math.Max(1, frames)];
         _stepTicks = new long[Math.Max(1, frames)];
+        _stepBytes = new long[Math.Max(1, frames)];
     }
 
     /// <summary>Warm-up frames asked for (<c>--bench-warmup</c>); by default 60, or a tenth of a short run.</summary>
@@ -35,9 +37,10 @@ public sealed class FrameStats
 
     /// <summary>
     /// Records one frame; <paramref name="loadingScene"/> names the scene whose load took a step in it,
-    /// <paramref name="stepTicks"/> is the part spent stepping the game (the rest is drawing).
+    /// <paramref name="stepTicks"/> is the part spent stepping the game (the rest is drawing) and
+    /// <paramref name="stepBytes"/> the part of <paramref name="bytes"/> the step allocated.
     /// </summary>
-    public void Record(long ticks, long bytes, string? loadingScene = null, long stepTicks = -1)
+    public void Record(long ticks, long bytes, string? loadingScene = null, long stepTicks = -1, long stepBytes = -1)
     {
         if (ticks > _longestTicks)
         {
@@ -52,6 +55,7 @@ public sealed class FrameStats
             _bytes[_count] = bytes;
             _scenes[_count] = loadingScene;
             _stepTicks[_count] = stepTicks;
+            _stepBytes[_count] = stepBytes;
             _count++;
         }
     }
@@ -117,9 +121,11 @@ public sealed class FrameStats
         }
 
         Array.Sort(order, (a, b) => _bytes[b].CompareTo(_bytes[a]));
-        for (var i = 0; i < Math.Min(5, order.Length) && _bytes[order[i]] > 0; i++)
+        for (var i = 0; i < Math.Min(10, order.Length) && _bytes[order[i]] > 0; i++)
         {
-            output.WriteLine(string.Format(c, "    frame {0}: {1} B{2}", order[i], _bytes[order[i]], _scenes[order[i]] is { } name ? ", loading " + name : string.Empty));
+            var f = order[i];
+            var split = _stepBytes[f] >= 0 ? string.Format(c, " (game step {0} B, drawing {1} B)", _stepBytes[f], _bytes[f] - _stepBytes[f]) : string.Empty;
+            output.WriteLine(string.Format(c, "    frame {0}: {1} B{2}{3}", f, _bytes[f], split, _scenes[f] is { } name ? ", loading " + name : string.Empty));
         }
     }
 

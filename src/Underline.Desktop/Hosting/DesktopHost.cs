@@ -142,6 +142,7 @@ public static class DesktopHost
             }
 
             var overlapBytes = stepped ? stepper.LastStepBytes : 0;
+            var stepBytes = stepped ? overlapBytes : GC.GetAllocatedBytesForCurrentThread() - bytes;
             var stepTicks = stepped ? stepper.LastStepTicks : Stopwatch.GetTimestamp() - start;
             stepped = false;
             background.Sync(runtime.Device, runtime.Log);
@@ -185,7 +186,7 @@ public static class DesktopHost
             }
 
             var end = Stopwatch.GetTimestamp();
-            stats?.Record(end - start, GC.GetAllocatedBytesForCurrentThread() - bytes + overlapBytes, runtime.Scenes.LastStepSceneName, stepTicks);
+            stats?.Record(end - start, GC.GetAllocatedBytesForCurrentThread() - bytes + overlapBytes, runtime.Scenes.LastStepSceneName, stepTicks, stepBytes);
             phases?.Record(steppedAt - start + (end - presented), drawn - steppedAt, submitted - drawn, presented - submitted);
             if (final)
             {

@@ -59,7 +59,7 @@ public sealed unsafe partial class GpuMesh
         }
     }
 
-    private void KeepForRewrites(EngineMesh mesh, List<MeshChunk> parts)
+    private void KeepForRewrites(EngineMesh mesh, MeshSplitter parts, RewriteMaps maps)
     {
         VertexVersion = mesh.VertexVersion;
         if (!mesh.Dynamic)
@@ -67,11 +67,7 @@ public sealed unsafe partial class GpuMesh
             return;
         }
 
-        _sources = new int[parts.Count][];
-        for (var i = 0; i < parts.Count; i++)
-        {
-            _sources[i] = parts[i].SourceVertices;
-        }
+        _sources = maps.For(mesh, parts);
     }
 
     private void ForgetRewrites()

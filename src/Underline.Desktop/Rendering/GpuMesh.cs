@@ -36,24 +36,29 @@ public sealed unsafe partial class GpuMesh : IDisposable
     /// <summary>Whether chunk <paramref name="i"/> holds a see-through vertex.</summary>
     public bool ChunkTranslucent(int i) => _translucent[i];
 
-    /// <summary>(Re)uploads the mesh; the engine's front faces are the side its normals point to.</summary>
-    public void Upload(EngineMesh mesh)
+    /// <summary>
+    /// (Re)uploads the mesh, cut by <paramref name="splitter"/> (whose buffers serve every upload); a
+    /// dynamic mesh keeps its chunks' vertex map from <paramref name="maps"/>. The engine's front faces
+    /// are the side its normals point to.
+    /// </summary>
+    public void Upload(EngineMesh mesh, MeshSplitter splitter, RewriteMaps maps)
     {
         Release();
 
         // Mirroring the world's Z axis into OpenGL's reverses the winding; the chunks swap it back.
-        var parts = MeshSplitter.SplitIntoCells(mesh.Vertices, mesh.Indices, reverseWinding: true, CellSize);
-        _chunks = new Raylib_cs.Mesh[parts.Count];
-        _min = new Vector3[parts.Count];
-        _max = new Vector3[parts.Count];
-        _translucent = new bool[parts.Count];
+        var count = splitter.CutIntoCells(mesh.Vertices, mesh.Indices, reverseWinding: true, CellSize);
+        _chunks = new Raylib_cs.Mesh[count];
+        _min = new Vector3[count];
+        _max = new Vector3[count];
+        _translucent = new bool[count];
         Translucent = false;
-        for (var i = 0; i < parts.Count; i++)
+        for (var i = 0; i < count; i++)
         {
-            _chunks[i] = BuildChunk(mesh, parts[i]);
+            var used = splitter.Vertices(i);
+            _chunks[i] = BuildChunk(mesh, used, splitter.Indices(i));
             var min = new Vector3(float.MaxValue);
             var max = new Vector3(float.MinValue);
-            foreach (var v in parts[i].SourceVertices)
+            foreach (var v in used)
             {
                 min = Vector3.Min(min, mesh.Vertices[v]);
                 max = Vector3.Max(max, mesh.Vertices[v]);
@@ -65,16 +70,14 @@ public sealed unsafe partial class GpuMesh : IDisposable
             Translucent |= _translucent[i];
         }
 
-        KeepForRewrites(mesh, parts);
+        KeepForRewrites(mesh, splitter, maps);
         Version = mesh.Version;
     }
 
     public void Dispose() => Release();
 
-    private static Raylib_cs.Mesh BuildChunk(EngineMesh mesh, MeshChunk chunk)
+    private static Raylib_cs.Mesh BuildChunk(EngineMesh mesh, ReadOnlySpan<int> used, ReadOnlySpan<ushort> indices)
     {
-        var used = chunk.SourceVertices;
-        var indices = chunk.Indices;
         var m = new Raylib_cs.Mesh(used.Length, indices.Length / 3);
         m.Vertices = (float*)Raylib.MemAlloc((uint)(used.Length * 3 * sizeof(float)));
         m.Normals = (float*)Raylib.MemAlloc((uint)(used.Length * 3 * sizeof(float)));

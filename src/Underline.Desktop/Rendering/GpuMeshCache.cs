@@ -6,15 +6,18 @@ namespace Underline.Desktop.Rendering;
 /// <summary>
 /// Engine meshes uploaded to the card, by mesh identity; a mesh is uploaded again when its
 /// version changes, and a dynamic mesh's positions and normals are rewritten in place when its
-/// vertex version changes. Meshes no renderer drew for a while are released.
+/// vertex version changes. Meshes neither drawn nor kept (<see cref="KeepAlive"/>) for a while are
+/// released.
 /// </summary>
 public sealed class GpuMeshCache : IDisposable
 {
-    private const int FramesBeforeRelease = 300;
+    /// <summary>Frames a mesh stays on the card after it was last drawn or kept.</summary>
+    public const int FramesBeforeRelease = 300;
 
     private readonly Dictionary<EngineMesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<EngineMesh> _stale = new();
     private readonly VertexScratch _scratch = new();
+    private readonly MeshSplitter _splitter = new();
+    private readonly RewriteMaps _rewriteMaps = new();
     private int _frame;
 
     public GpuMeshCache(Log log)
@@ -35,7 +38,7 @@ public sealed class GpuMeshCache : IDisposable
         entry.LastFrame = _frame;
         if (entry.Gpu.Version != mesh.Version)
         {
-            entry.Gpu.Upload(mesh);
+            entry.Gpu.Upload(mesh, _splitter, _rewriteMaps);
         }
         else if (entry.Gpu.VertexVersion != mesh.VertexVersion)
         {
@@ -61,7 +64,19 @@ public sealed class GpuMeshCache : IDisposable
         return true;
     }
 
-    /// <summary>Ends a frame; every few seconds frees meshes nothing drew lately.</summary>
+    /// <summary>
+    /// Counts a mesh the cache holds as in use this frame without drawing it (a live renderer out of
+    /// view), so it is not released and uploaded again when it comes back into view.
+    /// </summary>
+    public void KeepAlive(EngineMesh mesh)
+    {
+        if (_entries.TryGetValue(mesh, out var entry))
+        {
+            entry.LastFrame = _frame;
+        }
+    }
+
+    /// <summary>Ends a frame; every few seconds frees meshes nothing drew or kept lately.</summary>
     public void EndFrame()
     {
         _frame++;
@@ -70,21 +85,15 @@ public sealed class GpuMeshCache : IDisposable
             return;
         }
 
+        // Removing while enumerating is allowed for a dictionary and needs no list of stale keys.
         foreach (var pair in _entries)
         {
             if (_frame - pair.Value.LastFrame > FramesBeforeRelease)
             {
-                _stale.Add(pair.Key);
+                pair.Value.Dispose();
+                _entries.Remove(pair.Key);
             }
         }
-
-        foreach (var mesh in _stale)
-        {
-            _entries[mesh].Dispose();
-            _entries.Remove(mesh);
-        }
-
-        _stale.Clear();
     }
 
     public void Dispose()

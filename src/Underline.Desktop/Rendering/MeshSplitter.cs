@@ -1,14 +1,51 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Underline.Desktop.Rendering;
 
 /// <summary>
 /// Cuts a triangle list into chunks of at most <see cref="MaxChunkVertices"/> vertices each, so
 /// every chunk can be drawn with 16-bit indices. Triangles keep their order; none is split.
+/// An instance keeps its working buffers and the last cut's chunks (<see cref="Vertices"/>,
+/// <see cref="Indices"/>) for the next cut, so uploading meshes while driving makes no garbage;
+/// the static methods cut into fresh <see cref="MeshChunk"/>s.
 /// </summary>
-public static class MeshSplitter
+public sealed class MeshSplitter
 {
     public const int MaxChunkVertices = ushort.MaxValue + 1;
+
+    // The chunks of the last cut, one after the other: source vertices and triangle corners.
+    private readonly List<int> _vertices = new();
+    private readonly List<ushort> _indices = new();
+    private readonly List<ChunkRange> _chunks = new();
+
+    // Ground cells: triangles by cell, cells in the order their first triangle appears.
+    private readonly Dictionary<(int X, int Z), List<int>> _cells = new();
+    private readonly List<List<int>> _order = new();
+    private readonly Stack<List<int>> _spareCells = new();
+
+    // Position of each source vertex in the chunk being filled, −1 when not in it; all −1 between cuts.
+    private int[] _remap = [];
+
+    /// <summary>Chunks of the last cut.</summary>
+    public int ChunkCount => _chunks.Count;
+
+    /// <summary>The last cut filed triangles in ground cells (so it depended on the positions, not only the indices).</summary>
+    public bool LastCutInCells { get; private set; }
+
+    /// <summary>The source vertices chunk <paramref name="chunk"/> holds, in its own order (valid until the next cut).</summary>
+    public ReadOnlySpan<int> Vertices(int chunk)
+    {
+        var c = _chunks[chunk];
+        return CollectionsMarshal.AsSpan(_vertices).Slice(c.VertexStart, c.VertexCount);
+    }
+
+    /// <summary>Chunk <paramref name="chunk"/>'s triangles as indices into its <see cref="Vertices"/> (valid until the next cut).</summary>
+    public ReadOnlySpan<ushort> Indices(int chunk)
+    {
+        var c = _chunks[chunk];
+        return CollectionsMarshal.AsSpan(_indices).Slice(c.IndexStart, c.IndexCount);
+    }
 
     /// <param name="indices">Triangle corners, three per triangle.</param>
     /// <param name="vertexCount">Vertices in the source mesh; triangles naming others are dropped.</param>
@@ -16,60 +53,9 @@ public static class MeshSplitter
     /// <param name="maxVertices">Vertices allowed per chunk (tests use small numbers).</param>
     public static List<MeshChunk> Split(int[] indices, int vertexCount, bool reverseWinding, int maxVertices = MaxChunkVertices)
     {
-        if (maxVertices < 3 || maxVertices > MaxChunkVertices)
-        {
-            throw new ArgumentOutOfRangeException(nameof(maxVertices));
-        }
-
-        var chunks = new List<MeshChunk>();
-        var remap = new int[vertexCount];
-        Array.Fill(remap, -1);
-        SplitInto(chunks, indices, vertexCount, remap, reverseWinding, maxVertices);
-        return chunks;
-    }
-
-    /// <summary>
-    /// Adds the chunks of <paramref name="indices"/> to <paramref name="chunks"/>. <paramref name="remap"/>
-    /// holds −1 for every source vertex and is left so, so one array serves every cell of a mesh.
-    /// </summary>
-    private static void SplitInto(List<MeshChunk> chunks, ReadOnlySpan<int> indices, int vertexCount, int[] remap, bool reverseWinding, int maxVertices)
-    {
-        var used = new List<int>();
-        var local = new List<ushort>();
-        for (var t = 0; t + 2 < indices.Length; t += 3)
-        {
-            int a = indices[t], b = indices[t + 1], c = indices[t + 2];
-            if ((uint)a >= (uint)vertexCount || (uint)b >= (uint)vertexCount || (uint)c >= (uint)vertexCount)
-            {
-                continue;
-            }
-
-            if (used.Count + CountFresh(remap, a, b, c) > maxVertices)
-            {
-                Flush(chunks, remap, used, local);
-            }
-
-            local.Add(Map(a, remap, used));
-            local.Add(Map(reverseWinding ? c : b, remap, used));
-            local.Add(Map(reverseWinding ? b : c, remap, used));
-        }
-
-        if (local.Count > 0)
-        {
-            Flush(chunks, remap, used, local);
-        }
-    }
-
-    private static void Flush(List<MeshChunk> chunks, int[] remap, List<int> used, List<ushort> local)
-    {
-        chunks.Add(new MeshChunk(used.ToArray(), local.ToArray()));
-        foreach (var v in used)
-        {
-            remap[v] = -1;
-        }
-
-        used.Clear();
-        local.Clear();
+        var splitter = new MeshSplitter();
+        splitter.Cut(indices, vertexCount, reverseWinding, maxVertices);
+        return splitter.ToChunks();
     }
 
     /// <summary>
@@ -81,16 +67,30 @@ public static class MeshSplitter
     /// </summary>
     public static List<MeshChunk> SplitIntoCells(Vector3[] positions, int[] indices, bool reverseWinding, float cellSize, int maxVertices = MaxChunkVertices)
     {
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(cellSize);
-        if (maxVertices < 3 || maxVertices > MaxChunkVertices)
-        {
-            throw new ArgumentOutOfRangeException(nameof(maxVertices));
-        }
+        var splitter = new MeshSplitter();
+        splitter.CutIntoCells(positions, indices, reverseWinding, cellSize, maxVertices);
+        return splitter.ToChunks();
+    }
 
+    /// <summary>As <see cref="Split(int[], int, bool, int)"/>, into this splitter's chunks; returns how many.</summary>
+    public int Cut(int[] indices, int vertexCount, bool reverseWinding, int maxVertices = MaxChunkVertices)
+    {
+        CheckLimit(maxVertices);
+        Begin(vertexCount);
+        CutInto(indices, vertexCount, reverseWinding, maxVertices);
+        return _chunks.Count;
+    }
+
+    /// <summary>As <see cref="SplitIntoCells"/>, into this splitter's chunks; returns how many.</summary>
+    public int CutIntoCells(Vector3[] positions, int[] indices, bool reverseWinding, float cellSize, int maxVertices = MaxChunkVertices)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(cellSize);
+        CheckLimit(maxVertices);
         var n = positions.Length;
+        Begin(n);
         if (n == 0)
         {
-            return [];
+            return 0;
         }
 
         var min = new Vector3(float.MaxValue);
@@ -104,11 +104,12 @@ public static class MeshSplitter
         var size = max - min;
         if (size.X <= cellSize * 1.5f && size.Z <= cellSize * 1.5f)
         {
-            return Split(indices, n, reverseWinding, maxVertices);
+            CutInto(indices, n, reverseWinding, maxVertices);
+            return _chunks.Count;
         }
 
-        var cells = new Dictionary<(int X, int Z), List<int>>();
-        var order = new List<List<int>>();
+        LastCutInCells = true;
+
         for (var t = 0; t + 2 < indices.Length; t += 3)
         {
             int a = indices[t], b = indices[t + 1], c = indices[t + 2];
@@ -119,11 +120,11 @@ public static class MeshSplitter
 
             var centre = (positions[a] + positions[b] + positions[c]) / 3f;
             var key = ((int)MathF.Floor((centre.X - min.X) / cellSize), (int)MathF.Floor((centre.Z - min.Z) / cellSize));
-            if (!cells.TryGetValue(key, out var list))
+            if (!_cells.TryGetValue(key, out var list))
             {
-                list = new List<int>();
-                cells.Add(key, list);
-                order.Add(list);
+                list = _spareCells.Count > 0 ? _spareCells.Pop() : new List<int>();
+                _cells.Add(key, list);
+                _order.Add(list);
             }
 
             list.Add(a);
@@ -132,15 +133,95 @@ public static class MeshSplitter
         }
 
         // One vertex map for all cells: a fresh one per cell made building a long mesh cost cells × vertices.
-        var chunks = new List<MeshChunk>();
-        var remap = new int[n];
-        Array.Fill(remap, -1);
-        foreach (var cell in order)
+        foreach (var cell in _order)
         {
-            SplitInto(chunks, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(cell), n, remap, reverseWinding, maxVertices);
+            CutInto(CollectionsMarshal.AsSpan(cell), n, reverseWinding, maxVertices);
+        }
+
+        return _chunks.Count;
+    }
+
+    /// <summary>The last cut's chunks as arrays of their own.</summary>
+    public List<MeshChunk> ToChunks()
+    {
+        var chunks = new List<MeshChunk>(_chunks.Count);
+        for (var i = 0; i < _chunks.Count; i++)
+        {
+            chunks.Add(new MeshChunk(Vertices(i).ToArray(), Indices(i).ToArray()));
         }
 
         return chunks;
+    }
+
+    private static void CheckLimit(int maxVertices)
+    {
+        if (maxVertices < 3 || maxVertices > MaxChunkVertices)
+        {
+            throw new ArgumentOutOfRangeException(nameof(maxVertices));
+        }
+    }
+
+    /// <summary>Forgets the last cut and makes the vertex map long enough for <paramref name="vertexCount"/>.</summary>
+    private void Begin(int vertexCount)
+    {
+        _vertices.Clear();
+        _indices.Clear();
+        _chunks.Clear();
+        LastCutInCells = false;
+        foreach (var cell in _order)
+        {
+            cell.Clear();
+            _spareCells.Push(cell);
+        }
+
+        _order.Clear();
+        _cells.Clear();
+        if (_remap.Length < vertexCount)
+        {
+            _remap = new int[Math.Max(vertexCount, _remap.Length * 2)];
+            Array.Fill(_remap, -1);
+        }
+    }
+
+    /// <summary>Adds the chunks of <paramref name="indices"/>; leaves the vertex map all −1 again.</summary>
+    private void CutInto(ReadOnlySpan<int> indices, int vertexCount, bool reverseWinding, int maxVertices)
+    {
+        var remap = _remap;
+        var vertexStart = _vertices.Count;
+        var indexStart = _indices.Count;
+        for (var t = 0; t + 2 < indices.Length; t += 3)
+        {
+            int a = indices[t], b = indices[t + 1], c = indices[t + 2];
+            if ((uint)a >= (uint)vertexCount || (uint)b >= (uint)vertexCount || (uint)c >= (uint)vertexCount)
+            {
+                continue;
+            }
+
+            if (_vertices.Count - vertexStart + CountFresh(remap, a, b, c) > maxVertices)
+            {
+                Flush(vertexStart, indexStart);
+                vertexStart = _vertices.Count;
+                indexStart = _indices.Count;
+            }
+
+            _indices.Add(Map(a, vertexStart));
+            _indices.Add(Map(reverseWinding ? c : b, vertexStart));
+            _indices.Add(Map(reverseWinding ? b : c, vertexStart));
+        }
+
+        if (_indices.Count > indexStart)
+        {
+            Flush(vertexStart, indexStart);
+        }
+    }
+
+    private void Flush(int vertexStart, int indexStart)
+    {
+        _chunks.Add(new ChunkRange(vertexStart, _vertices.Count - vertexStart, indexStart, _indices.Count - indexStart));
+        for (var i = vertexStart; i < _vertices.Count; i++)
+        {
+            _remap[_vertices[i]] = -1;
+        }
     }
 
     /// <summary>Distinct corners of the triangle not yet in the chunk.</summary>
@@ -160,14 +241,16 @@ public static class MeshSplitter
         return n;
     }
 
-    private static ushort Map(int vertex, int[] remap, List<int> used)
+    private ushort Map(int vertex, int vertexStart)
     {
-        if (remap[vertex] < 0)
+        if (_remap[vertex] < 0)
         {
-            remap[vertex] = used.Count;
-            used.Add(vertex);
+            _remap[vertex] = _vertices.Count - vertexStart;
+            _vertices.Add(vertex);
         }
 
-        return (ushort)remap[vertex];
+        return (ushort)_remap[vertex];
     }
+
+    private readonly record struct ChunkRange(int VertexStart, int VertexCount, int IndexStart, int IndexCount);
 }

@@ -9,8 +9,10 @@ namespace Underline.Desktop.Rendering;
 /// Uploads meshes before anything draws them, a time budget a frame: those of renderers new to the
 /// render world, in view or not, and those of a scene still being built behind a loading screen, so
 /// the frame a scene first shows finds them on the card instead of uploading them all at once. Each
-/// renderer of the render world is looked at once (new ones join at the end of its list), so meshes
-/// the cache later frees for lack of use are not brought back.
+/// renderer of the render world is looked at once for uploading (new ones join at the end of its
+/// list). The meshes of every live renderer are also kept on the card while out of view, a slice of
+/// the renderers a frame, so driving back into view of a station does not upload it again; the cache
+/// frees only the meshes of renderers that left the render world.
 /// </summary>
 public sealed class MeshUploadAhead
 {
@@ -18,6 +20,7 @@ public sealed class MeshUploadAhead
     private readonly Dictionary<Mesh, int> _seen = new(ReferenceEqualityComparer.Instance);
     private Scene? _building;
     private int _next;
+    private int _keep;
 
     /// <summary>Meshes uploaded ahead so far.</summary>
     public int Uploaded { get; private set; }
@@ -42,6 +45,26 @@ public sealed class MeshUploadAhead
         }
 
         StepBuilding(runtime.Scenes.SceneBeingBuilt, cache, start, limit);
+        KeepLive(renderers, cache);
+    }
+
+    /// <summary>Marks the meshes of a slice of the live renderers as in use, each renderer well within the cache's release time.</summary>
+    private void KeepLive(IReadOnlyList<MeshRenderer> renderers, GpuMeshCache cache)
+    {
+        var count = renderers.Count;
+        var slice = (count / (GpuMeshCache.FramesBeforeRelease / 3)) + 1;
+        for (var i = 0; i < slice && count > 0; i++)
+        {
+            if (_keep >= count)
+            {
+                _keep = 0;
+            }
+
+            if (renderers[_keep++].Mesh is { } mesh)
+            {
+                cache.KeepAlive(mesh);
+            }
+        }
     }
 
     private void StepBuilding(Scene? building, GpuMeshCache cache, long start, long limit)

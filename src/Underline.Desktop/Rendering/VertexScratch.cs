@@ -13,8 +13,10 @@ public sealed class VertexScratch
         var floats = vertices * 3;
         if (Positions.Length < floats)
         {
-            Positions = new float[floats];
-            Normals = new float[floats];
+            // With room to spare: figures come in many sizes, and each slightly larger one should not grow it again.
+            var room = Math.Max(floats, Math.Max(Positions.Length * 2, 4096 * 3));
+            Positions = new float[room];
+            Normals = new float[room];
         }
     }
 }

@@ -47,6 +47,13 @@ public sealed class Lifecycle
 
         var obj = c.SceneObject;
         var objectLive = obj.Scene is { IsLoaded: true } && !obj.IsDestroyed && obj.ActiveInHierarchy;
+        if (!c.Awoken)
+        {
+            // Looks the type's per-frame calls up now (reflection allocates), while the object is being
+            // made, not in the frame a component held back until a game event first starts.
+            GetOverrides(c.GetType());
+        }
+
         if (objectLive && !c.Awoken)
         {
             c.Awoken = true;
@@ -256,8 +263,11 @@ public sealed class Lifecycle
 
     private void DisableTree(SceneObject obj)
     {
-        foreach (var c in obj.Components)
+        // Indexed: a foreach over the read-only list would box its enumerator for every object.
+        var comps = obj.Components;
+        for (var k = 0; k < comps.Count; k++)
         {
+            var c = comps[k];
             if (c.LiveEnabled)
             {
                 c.LiveEnabled = false;
@@ -278,8 +288,10 @@ public sealed class Lifecycle
     private void DestroyTree(SceneObject obj)
     {
         obj.IsDestroyed = true;
-        foreach (var c in obj.Components)
+        var comps = obj.Components;
+        for (var k = 0; k < comps.Count; k++)
         {
+            var c = comps[k];
             if (c.IsDestroyed)
             {
                 continue;

@@ -31,6 +31,9 @@ public sealed class Transform
 
     public Transform GetChild(int index) => _children[index];
 
+    /// <summary>Makes room for children added later (by a game event, in a frame that should not allocate).</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
+
     /// <summary>Incremented whenever the world transform of this object may have changed.</summary>
     public int Version { get; private set; }
 

@@ -126,6 +126,8 @@ public sealed class CarriageView : Component, ICarriageView, ICarriageCabView
                     continue;
                 }
 
+                // A seat gets its body when a passenger boards: room for it now, not in that frame.
+                passer.Transform.ReserveChildren(1);
                 found.Add(passer);
             }
 

@@ -87,7 +87,9 @@ public sealed class PassengerController : Component
             var child = Transform.GetChild(i).SceneObject;
             if (!ReferenceEquals(child, newSkin))
             {
+                // Out of sight first: at the root an active body would wake (and make its meshes) just to be destroyed.
                 runtime?.Destroy(child);
+                child.SetActive(false);
                 child.SetParent(null);
             }
         }

@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Globalization;
+using System.Text;
 using Underline.Engine.Logging;
 using Underline.Engine.Platform;
 using Underline.Engine.Storage;
@@ -31,6 +33,7 @@ public class SerializationController
     public const string SavingOffNotice = "PROGRESS IS NOT BEING SAVED: the save file could not be read or kept aside (see underline.log)";
 
     private readonly DataFolder _folder;
+    private readonly ArrayBufferWriter<byte> _saveBytes = new(16 * 1024);
     private readonly PreferenceStore _prefs;
     private readonly Log _log;
     private readonly IClock _clock;
@@ -126,13 +129,15 @@ public class SerializationController
         }
 
         shouldSaveOnNextTick = false;
-        var json = GetSaveData();
-        LocalSave(json);
+        var bytes = WriteSaveData();
+        LocalSave(bytes);
 
         if (timeToCloudSave > 0f)
         {
             return;
         }
+
+        var json = Encoding.UTF8.GetString(bytes);
 
         if (string.IsNullOrEmpty(importantSaveReason))
         {
@@ -166,7 +171,7 @@ public class SerializationController
         }
 
         shouldSaveOnNextTick = false;
-        LocalSave(GetSaveData());
+        LocalSave(WriteSaveData());
     }
 
     /// <summary>The game is ending: writes a pending save, or the play time counted since the last write.</summary>
@@ -184,14 +189,20 @@ public class SerializationController
         }
 
         shouldSaveOnNextTick = false;
-        if (LocalSave(GetSaveData()))
+        if (LocalSave(WriteSaveData()))
         {
             _log.Info("Saved on exit");
         }
     }
 
     /// <summary>The current state as the save file's JSON text; the document holds the live records themselves.</summary>
-    public string GetSaveData()
+    public string GetSaveData() => Encoding.UTF8.GetString(WriteSaveData());
+
+    /// <summary>
+    /// The current state as the save file's UTF-8 JSON, in a buffer kept for the next save (a save
+    /// after every stop should not build the document's text twice over).
+    /// </summary>
+    private ReadOnlySpan<byte> WriteSaveData()
     {
         var data = PlayerData ??= new PlayerData();
         if (_liveSettings is not null)
@@ -214,7 +225,9 @@ public class SerializationController
             data.RouteDatas = _liveRoutes();
         }
 
-        return PlayerDataJson.Write(data);
+        _saveBytes.ResetWrittenCount();
+        PlayerDataJson.Write(data, _saveBytes);
+        return _saveBytes.WrittenSpan;
     }
 
     /// <summary>Sends a copy to the cloud; an empty text means the current state.</summary>
@@ -555,7 +568,9 @@ public class SerializationController
         }
     }
 
-    private bool LocalSave(string json)
+    private bool LocalSave(string json) => LocalSave(Encoding.UTF8.GetBytes(json));
+
+    private bool LocalSave(ReadOnlySpan<byte> json)
     {
         if (_savingOffReason is not null)
         {
@@ -564,7 +579,7 @@ public class SerializationController
 
         try
         {
-            _folder.WriteAllTextAtomic(PlayerDataFileName, json);
+            _folder.WriteAllBytesAtomic(PlayerDataFileName, json);
             _writtenSecondsPlayed = CurrentSettings()?.SecondsPlayed ?? 0;
             return true;
         }

@@ -48,7 +48,9 @@ public sealed partial class TrainTraitSounds : Component, ITrainTraitSounds
     [NotCopied] public AudioSource? trainInformer;
     [NotCopied] public Transform? trainSoundsRoot;
     [NotCopied] public Transform? audioListener;
-    [NotCopied] public AudioClip?[]? clipsToPlay;
+    /// <summary>The announcement being played, clip after clip: the first <see cref="clipCount"/> entries (the array is reused).</summary>
+    [NotCopied] public AudioClip?[] clipsToPlay = [];
+    [NotCopied] public int clipCount;
     [NotCopied] public int clipIdx;
     [NotCopied] public EngineState engineState = EngineState.Stopped;
 
@@ -104,6 +106,8 @@ public sealed partial class TrainTraitSounds : Component, ITrainTraitSounds
             wheels.Output = output;
         }
 
+        // Room for an announcement of a few clips, so playing one allocates nothing.
+        clipsToPlay = new AudioClip?[8];
         trainInformer = Source(root, "TrainInformer");
         audiosConfig.trainInformerTemplate.Init(trainInformer);
         trainInformer.Spatial = !controller.IsPlayerTrain;
@@ -268,13 +272,17 @@ public sealed partial class TrainTraitSounds : Component, ITrainTraitSounds
                 : (state.IsBackRoute ? data.arrivalBack : data.arrival);
             if (names.Count > 0)
             {
-                var clips = new AudioClip?[names.Count];
-                for (var i = 0; i < clips.Length; i++)
+                if (clipsToPlay.Length < names.Count)
                 {
-                    clips[i] = Runtime.Audio.GetClip(names[i]);
+                    clipsToPlay = new AudioClip?[names.Count];
                 }
 
-                PlaySoundsQueue(clips);
+                for (var i = 0; i < names.Count; i++)
+                {
+                    clipsToPlay[i] = Runtime.Audio.GetClip(names[i]);
+                }
+
+                PlayQueued(names.Count);
             }
 
             return;
@@ -288,8 +296,20 @@ public sealed partial class TrainTraitSounds : Component, ITrainTraitSounds
 
     public void PlaySoundsQueue(AudioClip?[] clips)
     {
+        if (clipsToPlay.Length < clips.Length)
+        {
+            clipsToPlay = new AudioClip?[clips.Length];
+        }
+
+        clips.CopyTo(clipsToPlay, 0);
+        PlayQueued(clips.Length);
+    }
+
+    private void PlayQueued(int count)
+    {
         trainInformer?.Stop();
-        clipsToPlay = clips;
+        Array.Clear(clipsToPlay, count, clipsToPlay.Length - count);
+        clipCount = count;
         clipIdx = 0;
     }
 
@@ -396,9 +416,9 @@ public sealed partial class TrainTraitSounds : Component, ITrainTraitSounds
             }
         }
 
-        if (clipsToPlay is { } queue && clipIdx < queue.Length && trainInformer is { IsPlaying: false } speaker && speaker.SceneObject.ActiveInHierarchy)
+        if (clipIdx < clipCount && trainInformer is { IsPlaying: false } speaker && speaker.SceneObject.ActiveInHierarchy)
         {
-            speaker.Clip = queue[clipIdx];
+            speaker.Clip = clipsToPlay[clipIdx];
             speaker.Play();
             clipIdx++;
         }

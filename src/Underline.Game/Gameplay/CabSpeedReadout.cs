@@ -17,7 +17,9 @@ public sealed class CabSpeedReadout : CabControl
     /// <summary>"km/h" or "mph"; optional.</summary>
     public TextLabel3D? Unit;
 
-    [NotCopied] private string[] _numbers = [];
+    // The texts of whole speeds, made once for every readout: a cab coming into view makes none.
+    private static readonly string[] Numbers = MakeNumbers();
+
     private int _shown = int.MinValue;
     private int _shownMph = -1;
 
@@ -31,11 +33,6 @@ public sealed class CabSpeedReadout : CabControl
     protected override void Start()
     {
         FindTrain();
-        _numbers = new string[CacheSize];
-        for (var i = 0; i < CacheSize; i++)
-        {
-            _numbers[i] = i.ToString(System.Globalization.CultureInfo.CurrentCulture);
-        }
     }
 
     protected override void Update()
@@ -50,7 +47,7 @@ public sealed class CabSpeedReadout : CabControl
         if (shown != _shown && Number is not null)
         {
             _shown = shown;
-            Number.Content = (uint)shown < (uint)_numbers.Length ? _numbers[shown] : shown.ToString(System.Globalization.CultureInfo.CurrentCulture);
+            Number.Content = (uint)shown < (uint)Numbers.Length ? Numbers[shown] : shown.ToString(System.Globalization.CultureInfo.CurrentCulture);
         }
 
         var mph = controller!.Context?.Settings?.GeneralSettings.SpeedMPH == true ? 1 : 0;
@@ -59,5 +56,17 @@ public sealed class CabSpeedReadout : CabControl
             _shownMph = mph;
             Unit.Content = mph == 1 ? "mph" : "km/h";
         }
+    }
+
+    // Whole numbers from 0 have no culture's sign or grouping in them.
+    private static string[] MakeNumbers()
+    {
+        var numbers = new string[CacheSize];
+        for (var i = 0; i < CacheSize; i++)
+        {
+            numbers[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        return numbers;
     }
 }

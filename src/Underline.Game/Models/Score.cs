@@ -47,6 +47,48 @@ public static class Score
         return type == ScoreType.Unknown ? text : ToString(text, (int)type);
     }
 
+    /// <summary>Appends what <see cref="ToString(double, ScoreType)"/> returns, without making the string.</summary>
+    public static void Append(System.Text.StringBuilder text, double amount, ScoreType type)
+    {
+        double value = amount;
+        string suffix = "";
+        var decimals = false;
+        if (amount > 9999)
+        {
+            for (int i = 0; i < prefixes.Length; i++)
+            {
+                suffix = prefixes[i];
+                value = amount / MathF.Pow(1000f, i);
+                if (value < 1000)
+                {
+                    break;
+                }
+            }
+
+            if (value > 9999)
+            {
+                text.Append(infString);
+                return;
+            }
+
+            decimals = true;
+        }
+
+        if (type != ScoreType.Unknown)
+        {
+            text.Append("<sprite=").Append((int)type).Append('>');
+        }
+
+        double rounded = MathF.Round((float)(value * 100.0), MidpointRounding.ToEven) / 100.0;
+        Span<char> digits = stackalloc char[64];
+        if (!rounded.TryFormat(digits, out var written, decimals ? "F2" : "F0", CultureInfo.CurrentCulture))
+        {
+            written = 0;
+        }
+
+        text.Append(digits[..written]).Append(suffix);
+    }
+
     /// <summary>The text preceded by the inline icon number <paramref name="spriteIndex"/>.</summary>
     public static string ToString(string text, int spriteIndex) =>
         string.Format(CultureInfo.InvariantCulture, strFormatSprite, spriteIndex, text);

@@ -36,6 +36,22 @@ public class ScoreTests
         Assert.Equal(expected, Score.ToString(amount, type));
     }
 
+    [Theory]
+    [InlineData(0, ScoreType.Unknown, "en-US")]
+    [InlineData(9999, ScoreType.Money, "en-US")]
+    [InlineData(12345, ScoreType.Money, "de-DE")]
+    [InlineData(12355, ScoreType.Gems, "en-US")]
+    [InlineData(999999, ScoreType.Ticket, "en-US")]
+    [InlineData(2500000000, ScoreType.Unknown, "de-DE")]
+    [InlineData(1e28, ScoreType.Money, "en-US")]
+    public void Appending_writes_the_same_text_as_ToString(double amount, ScoreType type, string cultureName)
+    {
+        using var culture = new CultureScope(cultureName);
+        var text = new System.Text.StringBuilder("+");
+        Score.Append(text, amount, type);
+        Assert.Equal("+" + Score.ToString(amount, type), text.ToString());
+    }
+
     [Fact]
     public void Uses_the_current_cultures_decimal_separator()
     {

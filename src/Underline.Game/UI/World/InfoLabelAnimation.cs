@@ -18,7 +18,7 @@ public sealed class InfoLabelAnimation : Component
     /// <summary>How far below its place the label starts, in reference pixels.</summary>
     public float RiseDistance = 24f;
 
-    private readonly List<Graphic> _graphics = new();
+    private readonly List<Graphic> _graphics = new(8);
     private InfoLabelView? _view;
     private RectTransform? _rect;
     private Vector2 _restPosition;

@@ -15,6 +15,8 @@ public sealed class InfoLabelView : Component
     public Underline.Engine.UI.Text? Text;
 
     private readonly Queue<string> _queue = new();
+    private readonly StringBuilder _added = new(64);
+    private string? _lastAdded;
     private InfoLabelAnimation? _animation;
     private bool _animationLooked;
 
@@ -49,13 +51,19 @@ public sealed class InfoLabelView : Component
     /// <summary>One notice for everything received: gold, then diamonds, then tickets, leaving out the amounts not above 0.</summary>
     public void ShowAddedResources(int gold, int gems, int tickets)
     {
-        var text = new StringBuilder();
+        var text = _added.Clear();
         AppendPart(text, gold, ScoreType.Money);
         AppendPart(text, gems, ScoreType.Gems);
         AppendPart(text, tickets, ScoreType.Ticket);
         if (text.Length > 0)
         {
-            ShowInfo(text.ToString());
+            // The same amounts as last time (a stop like the one before) reuse the last notice's text.
+            if (_lastAdded is null || !text.Equals(_lastAdded.AsSpan()))
+            {
+                _lastAdded = text.ToString();
+            }
+
+            ShowInfo(_lastAdded);
         }
     }
 
@@ -95,7 +103,9 @@ public sealed class InfoLabelView : Component
     {
         if (amount > 0)
         {
-            text.Append('+').Append(Score.ToString(amount, type)).Append(' ');
+            text.Append('+');
+            Score.Append(text, amount, type);
+            text.Append(' ');
         }
     }
 

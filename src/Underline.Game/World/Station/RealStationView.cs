@@ -64,6 +64,9 @@ public sealed class RealStationView : BaseStationView, ITrainStationView
 
     string ITrainStationView.Id => Id;
 
+    // The platform point is taken with the world, not in the frame a train first asks for its way.
+    protected override void Start() => AnyStraitWaypoint();
+
     /// <summary>
     /// The platform way the train uses: Strait when the station's first Strait point lies on the
     /// train's path, else Back.
