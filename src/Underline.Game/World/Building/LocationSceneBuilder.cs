@@ -39,6 +39,9 @@ public static class LocationSceneBuilder
     /// </summary>
     public static readonly Vector3 StopTriggerSize = new(3f, 4f, 40f);
 
+    /// <summary>Most triangles one step files for the station cameras' line-of-sight queries before it lets a frame pass.</summary>
+    public const int SightStepTriangles = 40_000;
+
     /// <summary>Builds the location into a scene as one root object.</summary>
     public static LocationView Build(Scene scene, CityLayout layout) => Build(scene.CreateObject(layout.LocationId), layout);
 
@@ -79,16 +82,22 @@ public static class LocationSceneBuilder
             yield return 0.05f + (0.85f * done);
         }
 
-        // Station cameras go where the hall leaves them a clear view of the train, one station's worth per step.
-        var sights = new SightLines(geometry);
+        // Station cameras go where the hall leaves them a clear view of the train, one station's worth per
+        // step, once the line-of-sight queries are filed (a few meshes per step).
+        SightLines? sights = null;
+        foreach (var done in SightLines.BuildSteps(geometry, SightStepTriangles, built => sights = built))
+        {
+            yield return 0.9f + (0.03f * done);
+        }
+
         root.GetComponent<LocationView>()!.Sights = sights;
         var doors = new List<Vector3>();
         for (var i = 0; i < rails.Count; i++)
         {
-            StationCameraPlacer.Place(line, sights, rails[i], doors);
+            StationCameraPlacer.Place(line, sights!, rails[i], doors);
             if (i % 2 == 1 && i < rails.Count - 1)
             {
-                yield return 0.9f + (0.1f * (i + 1) / rails.Count);
+                yield return 0.93f + (0.07f * (i + 1) / rails.Count);
             }
         }
 
