@@ -59,8 +59,9 @@ public static class LocationSceneBuilder
     public static IEnumerable<float> BuildSteps(Scene scene, CityLayout layout) => BuildSteps(scene.CreateObject(layout.LocationId), layout);
 
     /// <summary>
-    /// <see cref="Build"/> in steps: the markers, then the geometry piece by piece (halls, tunnel pieces,
-    /// their baking), then the station cameras; yields the share done (0..1) between steps.
+    /// <see cref="Build"/> in steps: the markers, the platforms' waiting figures a station a step, then
+    /// the geometry piece by piece (halls, tunnel pieces, their baking), then the station cameras'
+    /// line-of-sight queries and the cameras; yields the share done (0..1) between steps.
     /// </summary>
     public static IEnumerable<float> BuildSteps(SceneObject root, CityLayout layout)
     {
@@ -72,14 +73,22 @@ public static class LocationSceneBuilder
         BuildMarkers(root, layout, line, rails);
         yield return 0.04f;
 
-        // The passenger bodies the platforms will share, in a step of their own.
+        // The passenger bodies the platforms will share, in a step of their own, then the figures waiting
+        // on the platforms a station a step.
         _ = PassengerSkinLibraryView.For(root).Templates;
         yield return 0.05f;
+        var stations = root.GetComponentsInChildren<RealStationView>(includeInactive: true);
+        for (var i = 0; i < stations.Count; i++)
+        {
+            stations[i].Strait?.PopulateAhead();
+            stations[i].Back?.PopulateAhead();
+            yield return 0.05f + (0.01f * (i + 1) / stations.Count);
+        }
 
         var geometry = root.CreateChild(LocationGeometry.RootName);
         foreach (var done in LocationGeometry.BuildSteps(root, geometry, layout, line))
         {
-            yield return 0.05f + (0.85f * done);
+            yield return 0.06f + (0.84f * done);
         }
 
         // Station cameras go where the hall leaves them a clear view of the train, one station's worth per
