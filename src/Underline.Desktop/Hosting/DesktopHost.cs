@@ -19,6 +19,9 @@ public static class DesktopHost
     /// <summary>Time a frame gives to uploading the meshes of renderers that are not in view yet.</summary>
     private const double UploadAheadMilliseconds = 6.0;
 
+    /// <summary>The same while the game's loading screen covers the view (the frame draws little else).</summary>
+    private const double LoadingUploadAheadMilliseconds = 20.0;
+
     /// <summary>Threads compiling the game's code while the window opens.</summary>
     private static int WarmupThreads => Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
 
@@ -155,7 +158,7 @@ public static class DesktopHost
             var steppedAt = Stopwatch.GetTimestamp();
 
             Raylib.BeginDrawing();
-            scene.UploadAhead(runtime, UploadAheadMilliseconds);
+            scene.UploadAhead(runtime, runtime.Rendering.BehindLoadingScreen ? LoadingUploadAheadMilliseconds : UploadAheadMilliseconds);
             scaling.Draw(scene, runtime, width, height, RenderScaling.Resolve(options.RenderScale, runtime));
             var drawn = Stopwatch.GetTimestamp();
             if (!options.NoInterface)

@@ -229,6 +229,7 @@ public class LocationSceneBuilderTests
 
         view.Init(controller.GetLocations(["testville"]));
         Assert.True(loadingUi.ActiveSelf);
+        Assert.True(fixture.Runtime.Rendering.BehindLoadingScreen, "the host is told the bar covers the view");
         // The build spreads over frames by time, so a busy machine takes more of them.
         for (var i = 0; i < 600 && loaded == 0; i++)
         {
@@ -237,6 +238,7 @@ public class LocationSceneBuilderTests
 
         Assert.Equal(1, loaded);
         Assert.False(loadingUi.ActiveSelf);
+        Assert.False(fixture.Runtime.Rendering.BehindLoadingScreen);
         Assert.Equal(1f, view.Progress);
         Assert.Equal("testville", view.CurrentLocationView!.Id);
         Assert.Equal(3, view.Stations.Length);
