@@ -91,6 +91,13 @@ public static class LocationSceneBuilder
             yield return 0.06f + (0.84f * done);
         }
 
+        // The meshes are final now. In a scene still being built nothing wakes when the root is switched
+        // on, so it is switched on here: the host can send the meshes to the card while the last steps run.
+        if (wasActive && root.Scene is { IsLoaded: false })
+        {
+            root.SetActive(true);
+        }
+
         // Station cameras go where the hall leaves them a clear view of the train, one station's worth per
         // step, once the line-of-sight queries are filed (a few meshes per step).
         SightLines? sights = null;
