@@ -88,10 +88,14 @@ public sealed class FrameStats
         output.WriteLine(string.Format(c, "  managed bytes per frame: median {0:F0}, max {1:F0}", Percentile(bytes, 0.5), (double)bytes[^1]));
         if (_longestFrame >= 0)
         {
+            var longestSplit = _longestFrame < _count && _stepTicks[_longestFrame] >= 0
+                ? string.Format(c, " (game step {0:F1} ms, drawing {1:F1} ms, {2} B)", Ms(_stepTicks[_longestFrame]), Ms(_ticks[_longestFrame] - _stepTicks[_longestFrame]), _bytes[_longestFrame])
+                : string.Empty;
             output.WriteLine(string.Format(
                 c,
-                "  longest frame of the run (warm-up included): {0:F1} ms, frame {1}, {2}",
+                "  longest frame of the run (warm-up included): {0:F1} ms{1}, frame {2}, {3}",
                 Ms(_longestTicks),
+                longestSplit,
                 _longestFrame,
                 _longestScene is null ? "no scene loading" : "loading " + _longestScene));
             PrintSlowFrames(output, c);

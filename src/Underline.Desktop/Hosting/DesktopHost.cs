@@ -19,6 +19,12 @@ public static class DesktopHost
     /// <summary>Time a frame gives to uploading the meshes of renderers that are not in view yet.</summary>
     private const double UploadAheadMilliseconds = 6.0;
 
+    /// <summary>The same while the game's loading screen covers the view (the frame draws little else).</summary>
+    private const double LoadingUploadAheadMilliseconds = 20.0;
+
+    /// <summary>Threads compiling the game's code while the window opens.</summary>
+    private static int WarmupThreads => Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
+
     public static int Run(HostOptions options)
     {
         // The two fonts are rasterised on other threads while the game loads its content and the
@@ -26,6 +32,8 @@ public static class DesktopHost
         var fontPath = Path.Combine(Session.BundledContentRoot, BundledFont.RelativePath);
         var fontAtlas = Task.Run(() => BundledFont.Rasterise(fontPath, signedDistance: false));
         var labelAtlas = Task.Run(() => BundledFont.Rasterise(fontPath, signedDistance: true));
+        // The game's code is compiled on other threads meanwhile, so the first frames do not wait for the compiler.
+        using var warmup = new CodeWarmup([typeof(Runtime).Assembly, typeof(Underline.Game.GameBootstrap).Assembly], WarmupThreads);
         using var session = Session.Start(options, out var exitCode);
         if (session is null)
         {
@@ -76,7 +84,7 @@ public static class DesktopHost
             using var ui = new InterfaceRenderer(session.ContentRoot, log, font);
             using var scaling = new RenderScaling();
             var setup = Stopwatch.GetElapsedTime(setupStart);
-            result = Loop(options, runtime, scene, ui, scaling, new SetupTimes(setup, windowOpen, fontWait));
+            result = Loop(options, runtime, scene, ui, scaling, new SetupTimes(setup, windowOpen, fontWait, warmup.Prepared, warmup.Total));
         }
         catch (Exception e) when (e is InvalidOperationException or FileNotFoundException)
         {
@@ -151,7 +159,7 @@ public static class DesktopHost
             var steppedAt = Stopwatch.GetTimestamp();
 
             Raylib.BeginDrawing();
-            scene.UploadAhead(runtime, UploadAheadMilliseconds);
+            scene.UploadAhead(runtime, runtime.Rendering.BehindLoadingScreen ? LoadingUploadAheadMilliseconds : UploadAheadMilliseconds);
             scaling.Draw(scene, runtime, width, height, RenderScaling.Resolve(options.RenderScale, runtime));
             var drawn = Stopwatch.GetTimestamp();
             if (!options.NoInterface)
@@ -213,6 +221,7 @@ public static class DesktopHost
         {
             phases?.Print(Console.Out);
             Console.Out.WriteLine(FormattableString.Invariant($"  window, renderers and fonts before the first frame: {setup.Total.TotalMilliseconds:F1} ms (window {setup.Window.TotalMilliseconds:F1} ms, then waiting for the fonts {setup.FontWait.TotalMilliseconds:F1} ms); gen-2 collections during the run: {GC.CollectionCount(2) - gen2}"));
+            Console.Out.WriteLine(FormattableString.Invariant($"  game code compiled ahead before the first frame: {setup.MethodsCompiled} of {setup.Methods} methods"));
         }
         if (screenshotFailed)
         {
@@ -321,6 +330,6 @@ public static class DesktopHost
         }
     }
 
-    /// <summary>What the time before the first frame went on: all of it, opening the window, then waiting for the fonts' threads.</summary>
-    private readonly record struct SetupTimes(TimeSpan Total, TimeSpan Window, TimeSpan FontWait);
+    /// <summary>What the time before the first frame went on: all of it, opening the window, then waiting for the fonts' threads; how much of the game's code was compiled ahead by then.</summary>
+    private readonly record struct SetupTimes(TimeSpan Total, TimeSpan Window, TimeSpan FontWait, int MethodsCompiled, int Methods);
 }

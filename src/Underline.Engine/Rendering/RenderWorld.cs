@@ -16,6 +16,12 @@ public sealed class RenderWorld
     /// </summary>
     public bool PrecomputeStaticLight { get; set; } = true;
 
+    /// <summary>
+    /// Set by the game while a loading screen covers the view: a host may then spend more of each frame
+    /// sending meshes to the card ahead of their first draw, since the frame draws little else.
+    /// </summary>
+    public bool BehindLoadingScreen { get; set; }
+
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
 
     public IReadOnlyList<Light> Lights => _lights;

@@ -4,6 +4,7 @@ using Underline.Engine.Core;
 using Underline.Engine.Physics;
 using Underline.Game.Carriages;
 using Underline.Game.Gameplay;
+using Underline.Game.Presentation.Models;
 
 namespace Underline.Game.Controllers;
 
@@ -63,6 +64,17 @@ public sealed class PassengerController : Component
         SetBoarding(false);
         _animatorSpeed = 0f;
         _animatorSpeedVelocity = 0f;
+    }
+
+    /// <summary>Takes a body now (if it has none) and makes its meshes, so that starting the figure later is cheap.</summary>
+    public void PrepareBody()
+    {
+        if (skin == null)
+        {
+            TakeRandomSkin(skins);
+        }
+
+        skin?.GetComponentInChildren<FigureAnimator>(includeInactive: true)?.PrepareMeshes();
     }
 
     /// <summary>A new body from one of <paramref name="templates"/>, chosen at random; nothing for none.</summary>

@@ -186,7 +186,11 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld, ILo
         yield return 0.25f;
         UI?.Init(this, settings, route, PlayerTrain, context.Settings);
         yield return 0.5f;
-        StartDispatcher(settings, route, startStationId);
+        foreach (var done in StartDispatcherSteps(settings, route, startStationId))
+        {
+            yield return 0.5f + (0.25f * done);
+        }
+
         SetUpPlayer(route);
         OnPlayerMode(PlayerMode);
         PlaceWalkPortal(route);
@@ -514,17 +518,26 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld, ILo
     }
 
     /// <summary>The other trains: the route's own model when it names one, else the player's train, one per direction.</summary>
-    private void StartDispatcher(WorldLoadingSettings settings, RouteConfig route, string startStationId)
+    /// <summary>
+    /// The other trains, a frame apart (the share done), the straight one put at the start station. The
+    /// last piece starts the dispatcher's checks, so the rest of the start-up follows in the same frame:
+    /// their first look at the camera comes after the player is set up.
+    /// </summary>
+    private IEnumerable<float> StartDispatcherSteps(WorldLoadingSettings settings, RouteConfig route, string startStationId)
     {
         if (TrainDispatcher is null)
         {
-            return;
+            yield break;
         }
 
         var model = route.AITrainModel is { } config ? MainController.TrainsController.CreateAITrain(config) : settings.Train!;
         TrainDispatcher.RunContext = TrainRunContext.FromRegistry(route, isPlayerTrain: false, world: this, stationViews: LocationsView?.Stations,
             carriageViews: CarriageViews);
-        TrainDispatcher.Init(route.AITrainInterval, model, route.depotFromId, route.depotToId, route.stationFromId, route.stationToId);
+        foreach (var done in TrainDispatcher.InitSteps(route.AITrainInterval, model, route.depotFromId, route.depotToId, route.stationFromId, route.stationToId))
+        {
+            yield return done;
+        }
+
         TrainDispatcher.RepositionTrainToStation(RouteWay.Strait, startStationId);
     }
 

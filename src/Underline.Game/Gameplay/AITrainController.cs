@@ -42,11 +42,23 @@ public sealed class AITrainController : Component
     /// <summary>Spawns the straight train (start depot to finish depot) and the back train, then starts the distance check.</summary>
     public void Init(float interval, Train aiTrainModel, string startDepotId, string finishDepotId, string startStationId, string finishStationId)
     {
+        foreach (var _ in InitSteps(interval, aiTrainModel, startDepotId, finishDepotId, startStationId, finishStationId))
+        {
+        }
+    }
+
+    /// <summary>
+    /// <see cref="Init"/> in pieces a caller may run a frame apart: pauses after the first train (the
+    /// share done), then makes the other and starts the checks. The same work in the same order.
+    /// </summary>
+    public IEnumerable<float> InitSteps(float interval, Train aiTrainModel, string startDepotId, string finishDepotId, string startStationId, string finishStationId)
+    {
         spawnInterval = MathF.Max(interval, MinTrainSpawnInterval);
         var stations = MainController.StationsController;
         var start = stations.GetRealStation(startDepotId);
         var finish = stations.GetRealStation(finishDepotId);
         trains[(int)RouteWay.Strait] = SpawnAITrain(start, finish, startDepotId, finishDepotId, startStationId, finishStationId, aiTrainModel, RouteWay.Strait);
+        yield return 0.5f;
         trains[(int)RouteWay.Back] = SpawnAITrain(finish, start, finishDepotId, startDepotId, finishStationId, startStationId, aiTrainModel, RouteWay.Back);
         StopAllRoutines();
         StartRoutine(CheckDistances());

@@ -29,6 +29,9 @@ public sealed class LootboxSpawnPoint : Component
 
     [NotCopied] private readonly WaitForSeconds _wait = new(60f);
 
+    // The frame this point's tree last searched for the controller (see ShareController).
+    [NotCopied] private long _lookedForAt = -1;
+
     public bool IsSpawned => spawnedLootbox is not null;
 
     public void TrySpawnLootbox()
@@ -105,7 +108,10 @@ public sealed class LootboxSpawnPoint : Component
 
     protected override void Start()
     {
-        lootboxController ??= FindController();
+        if (lootboxController is null && _lookedForAt != Runtime.Time.FrameCount)
+        {
+            ShareController(FindController());
+        }
         lootTable ??= lootboxController?.TableFor(kind);
         if (isSpawnOnStart)
         {
@@ -138,9 +144,45 @@ public sealed class LootboxSpawnPoint : Component
         }
     }
 
+    /// <summary>
+    /// Hands what one search found (or that it found nothing) to every spawn point of the same tree, so
+    /// the points of a location starting in one frame search once between them.
+    /// </summary>
+    private void ShareController(LootboxController? controller)
+    {
+        var top = SceneObject;
+        while (top.Parent != null)
+        {
+            top = top.Parent;
+        }
+
+        var frame = Runtime.Time.FrameCount;
+        foreach (var point in top.GetComponentsInChildren<LootboxSpawnPoint>(includeInactive: true))
+        {
+            point.lootboxController ??= controller;
+            point._lookedForAt = frame;
+        }
+
+        lootboxController ??= controller;
+    }
+
     private LootboxController? FindController()
     {
-        foreach (var scene in Runtime.Scenes.LoadedScenes)
+        // The world scene keeps it on its root: the roots themselves are looked at before their trees,
+        // so the many spawn points of a location coming up do not each search the whole location.
+        var scenes = Runtime.Scenes.LoadedScenes;
+        foreach (var scene in scenes)
+        {
+            foreach (var root in scene.RootObjects)
+            {
+                if (root.GetComponent<LootboxController>() is { } onRoot)
+                {
+                    return onRoot;
+                }
+            }
+        }
+
+        foreach (var scene in scenes)
         {
             foreach (var root in scene.RootObjects)
             {

@@ -51,8 +51,11 @@ public static class PlatformPassengers
         return Math.Min(MaxCount, quiet + (FiguresPerTransfer * Math.Max(0, transferCount)));
     }
 
-    /// <summary>Adds <paramref name="count"/> figures under the way's passenger root; returns how many were placed (0 without a floor).</summary>
-    public static int Populate(PlatformWay way, SceneObject[] skins, int count)
+    /// <summary>
+    /// Adds <paramref name="count"/> figures under the way's passenger root, switched on unless
+    /// <paramref name="active"/> is false; returns how many were placed (0 without a floor).
+    /// </summary>
+    public static int Populate(PlatformWay way, SceneObject[] skins, int count, bool active = true)
     {
         var root = way.Passengers;
         var runtime = way.Way.Runtime;
@@ -93,7 +96,7 @@ public static class PlatformPassengers
             var passer = figure.AddComponent<PassengerController>();
             passer.skins = skins;
             passer.idleAnimation = StandingPoses[random.Range(0, StandingPoses.Length)];
-            figure.SetActive(true);
+            figure.SetActive(active);
         }
 
         return count;

@@ -43,7 +43,12 @@ public sealed class SceneLoader : Component
         }
 
         StartRoutine(LoadRoutine(SceneToLoad));
+
+        // The loading screen covers the view until the loaded scene replaces this one.
+        Runtime.Rendering.BehindLoadingScreen = true;
     }
+
+    protected override void OnDestroy() => Runtime.Rendering.BehindLoadingScreen = false;
 
     protected override void Update()
     {

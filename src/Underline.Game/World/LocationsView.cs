@@ -97,14 +97,14 @@ public sealed class LocationsView : Component
 
     private IEnumerator Load(string sceneName)
     {
-        LoadingUI?.SetActive(true);
+        ShowLoadingUI(true);
         yield return null;
 
         Runtime.Time.TimeScale = 1f;
         var operation = Runtime.Scenes.LoadSceneAsync(sceneName, LoadSceneMode.Additive);
         if (operation is null)
         {
-            LoadingUI?.SetActive(false);
+            ShowLoadingUI(false);
             yield break;
         }
 
@@ -137,11 +137,20 @@ public sealed class LocationsView : Component
             Runtime.Time.TimeScale = scale;
         }
 
-        LoadingUI?.SetActive(false);
+        ShowLoadingUI(false);
         if (steps is null)
         {
             LocationLoaded?.Invoke();
         }
+    }
+
+    protected override void OnDestroy() => Runtime.Rendering.BehindLoadingScreen = false;
+
+    /// <summary>The loading bar covers the view: the host may send more of the location's meshes to the card a frame meanwhile.</summary>
+    private void ShowLoadingUI(bool shown)
+    {
+        LoadingUI?.SetActive(shown);
+        Runtime.Rendering.BehindLoadingScreen = shown && LoadingUI is not null;
     }
 
     private void SetProgress(float value)

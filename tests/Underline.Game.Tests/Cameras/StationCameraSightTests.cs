@@ -96,24 +96,51 @@ public class StationCameraSightTests
         Assert.True(eye.Y - head.Y < 1.5f, "the camera sits above the tunnel");
     }
 
-    [Fact]
-    public void A_line_through_a_wall_is_blocked_and_one_beside_it_is_clear()
+    /// <summary>Filed at once, or a mesh per step as a location build does: every wall blocks, the lines beside them stay clear.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_line_through_a_wall_is_blocked_and_one_beside_it_is_clear(bool inSteps)
     {
         var root = new SceneObject("Geometry");
-        var wall = root.CreateChild("Wall");
-        var mesh = new Underline.Engine.Rendering.Mesh("wall",
-            [new(-1, 0, 5), new(1, 0, 5), new(1, 2, 5), new(-1, 2, 5)],
-            [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ],
-            [Underline.Engine.Rendering.Color.White, Underline.Engine.Rendering.Color.White, Underline.Engine.Rendering.Color.White, Underline.Engine.Rendering.Color.White],
-            [0, 1, 2, 0, 2, 3]);
-        wall.AddComponent<Underline.Engine.Rendering.MeshRenderer>().Mesh = mesh;
-        wall.Transform.LocalPosition = new Vector3(10f, 0f, 0f);
-        var sights = new SightLines(root);
+        foreach (var x in WallPlaces)
+        {
+            var wall = root.CreateChild("Wall");
+            var mesh = new Underline.Engine.Rendering.Mesh("wall",
+                [new(-1, 0, 5), new(1, 0, 5), new(1, 2, 5), new(-1, 2, 5)],
+                [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ],
+                [Underline.Engine.Rendering.Color.White, Underline.Engine.Rendering.Color.White, Underline.Engine.Rendering.Color.White, Underline.Engine.Rendering.Color.White],
+                [0, 1, 2, 0, 2, 3]);
+            wall.AddComponent<Underline.Engine.Rendering.MeshRenderer>().Mesh = mesh;
+            wall.Transform.LocalPosition = new Vector3(x, 0f, 0f);
+        }
 
-        Assert.False(sights.IsClear(new Vector3(10f, 1f, 0f), new Vector3(10f, 1f, 10f)));
-        Assert.True(sights.IsClear(new Vector3(12.5f, 1f, 0f), new Vector3(12.5f, 1f, 10f)));
-        Assert.True(sights.IsClear(new Vector3(10f, 1f, 0f), new Vector3(10f, 1f, 4.9f)), "a line that ends short of the wall");
+        SightLines? sights = null;
+        var steps = 0;
+        if (inSteps)
+        {
+            foreach (var _ in SightLines.BuildSteps(root, 1, built => sights = built))
+            {
+                Assert.Null(sights);
+                steps++;
+            }
+        }
+        else
+        {
+            sights = new SightLines(root);
+        }
+
+        Assert.Equal(inSteps ? WallPlaces.Length - 1 : 0, steps);
+        Assert.Equal(WallPlaces.Length, sights!.MeshCount);
+        foreach (var x in WallPlaces)
+        {
+            Assert.False(sights.IsClear(new Vector3(x, 1f, 0f), new Vector3(x, 1f, 10f)));
+            Assert.True(sights.IsClear(new Vector3(x + 2.5f, 1f, 0f), new Vector3(x + 2.5f, 1f, 10f)));
+            Assert.True(sights.IsClear(new Vector3(x, 1f, 0f), new Vector3(x, 1f, 4.9f)), "a line that ends short of the wall");
+        }
     }
+
+    private static readonly float[] WallPlaces = [10f, 20f, 30f];
 
     private static SceneObject LocationRoot(SceneObject obj)
     {

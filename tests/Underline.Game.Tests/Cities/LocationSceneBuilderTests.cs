@@ -149,6 +149,45 @@ public class LocationSceneBuilderTests
         Assert.Null(localPath.Tubes[^1].WayPointsBack);
     }
 
+    /// <summary>
+    /// The build puts the waiting figures on the platforms with their bodies made, switched off so the
+    /// location's first frames need not make them; each way switches its own on when it starts.
+    /// </summary>
+    [Fact]
+    public void WaitingFigures_AreMadeWithTheLocation_AndComeUpWhenTheirWayStarts()
+    {
+        using var fixture = new CityFixtures();
+        var root = fixture.Runtime.CreateObject("testville");
+        root.SetActive(false);
+        foreach (var _ in LocationSceneBuilder.BuildSteps(root, CityFixtures.Small()))
+        {
+        }
+
+        var ways = root.GetComponentsInChildren<StationWayView>(includeInactive: true).FindAll(w => !w.GetComponentInParent<RealStationView>(includeInactive: true)!.Depot);
+        Assert.Equal(2, ways.Count);
+        foreach (var way in ways)
+        {
+            var figures = way.Passengers!.GetComponentsInChildren<Underline.Game.Controllers.PassengerController>(includeInactive: true);
+            Assert.Equal(way.GeneratedPassengerCount, figures.Count);
+            Assert.All(figures, f =>
+            {
+                Assert.False(f.SceneObject.ActiveSelf);
+                Assert.NotNull(f.skin);
+                Assert.NotNull(f.skin!.GetComponentInChildren<Underline.Game.Presentation.Models.FigureAnimator>(includeInactive: true)!.CurrentMesh);
+            });
+        }
+
+        root.SetActive(true);
+        fixture.Runtime.Step(1.0 / 60.0);
+        fixture.Runtime.Step(1.0 / 60.0);
+        foreach (var way in ways)
+        {
+            var figures = way.Passengers!.GetComponentsInChildren<Underline.Game.Controllers.PassengerController>(includeInactive: true);
+            Assert.Equal(way.GeneratedPassengerCount, figures.Count);
+            Assert.All(figures, f => Assert.True(f.SceneObject.ActiveInHierarchy));
+        }
+    }
+
     [Fact]
     public void MirroredColliders_GetTheirSizeFlipped_WhenTheLocationIsEnabled()
     {
@@ -190,6 +229,7 @@ public class LocationSceneBuilderTests
 
         view.Init(controller.GetLocations(["testville"]));
         Assert.True(loadingUi.ActiveSelf);
+        Assert.True(fixture.Runtime.Rendering.BehindLoadingScreen, "the host is told the bar covers the view");
         // The build spreads over frames by time, so a busy machine takes more of them.
         for (var i = 0; i < 600 && loaded == 0; i++)
         {
@@ -198,6 +238,7 @@ public class LocationSceneBuilderTests
 
         Assert.Equal(1, loaded);
         Assert.False(loadingUi.ActiveSelf);
+        Assert.False(fixture.Runtime.Rendering.BehindLoadingScreen);
         Assert.Equal(1f, view.Progress);
         Assert.Equal("testville", view.CurrentLocationView!.Id);
         Assert.Equal(3, view.Stations.Length);

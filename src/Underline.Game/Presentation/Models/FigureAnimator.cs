@@ -95,6 +95,9 @@ public sealed class FigureAnimator : Component
         Skin();
     }
 
+    /// <summary>Makes the figure's meshes ahead of its first frame (they are made when it wakes otherwise).</summary>
+    public void PrepareMeshes() => EnsureMeshes();
+
     /// <summary>The figure keeps its pose and no longer animates.</summary>
     public bool IsFrozen => _frozen && !Enabled;
 

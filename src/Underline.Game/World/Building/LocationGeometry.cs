@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Underline.Engine.Core;
 using Underline.Engine.Rendering;
 using Underline.Game.Presentation.Geometry;
@@ -15,8 +16,11 @@ public static class LocationGeometry
 {
     public const string RootName = "Geometry";
 
-    /// <summary>Most vertices one baking step lights before it lets a frame pass.</summary>
+    /// <summary>Most vertices one baking step lights before it reports its progress.</summary>
     public const int BakeStepVertices = 15_000;
+
+    /// <summary>How long one build step waits for the lighting on its worker thread before it lets the frame go on.</summary>
+    private const int BakeWaitMilliseconds = 4;
 
     /// <summary>Builds the geometry under <paramref name="location"/>; returns the geometry's root.</summary>
     public static SceneObject Build(SceneObject location, CityLayout layout, CityLine line)
@@ -31,8 +35,10 @@ public static class LocationGeometry
 
     /// <summary>
     /// <see cref="Build"/> in steps under <paramref name="root"/> (a child of <paramref name="location"/>):
-    /// one hall, shed or piece of tunnel per step, then the baking in steps of about
-    /// <see cref="BakeStepVertices"/> vertices; yields the share done (0..1).
+    /// one hall, shed or piece of tunnel per step, then the baking on a worker thread, which the steps wait
+    /// for a few milliseconds each; yields the share done (0..1). The location stays switched off while
+    /// the steps run a frame apart (<see cref="LocationSceneBuilder"/> keeps it so), so nothing else reads
+    /// the meshes being lit.
     /// </summary>
     public static IEnumerable<float> BuildSteps(SceneObject location, SceneObject root, CityLayout layout, CityLine line)
     {
@@ -119,13 +125,27 @@ public static class LocationGeometry
         LocationGeometryStyles.Atmosphere(lineStyle, out atmosphere.Ambient, out atmosphere.Fog, out atmosphere.FogDensity);
 
         // Underground: the ambient light and the lamps, no daylight. Everything here stands still, so it
-        // is lit once, when something will draw it.
+        // is lit once, when something will draw it. The lighting is plain arithmetic on meshes nothing else
+        // looks at while the location is built (it is switched off until then), so it runs on a worker
+        // thread while the frames go on; the build waits for it a few milliseconds at a time.
         if (bakeStatic)
         {
-            foreach (var done in LightBaker.BakeSteps(root, atmosphere.Ambient, -System.Numerics.Vector3.UnitY, Color.Black, BakeStepVertices))
+            var ambient = atmosphere.Ambient;
+            var share = new StrongBox<float>();
+            var bake = Task.Run(() =>
             {
-                yield return 0.5f + (0.5f * done);
+                foreach (var done in LightBaker.BakeSteps(root, ambient, -System.Numerics.Vector3.UnitY, Color.Black, BakeStepVertices))
+                {
+                    Volatile.Write(ref share.Value, done);
+                }
+            });
+            while (!bake.Wait(BakeWaitMilliseconds))
+            {
+                yield return 0.5f + (0.5f * Volatile.Read(ref share.Value));
             }
+
+            // A failure inside surfaces here, on the builder's thread.
+            bake.GetAwaiter().GetResult();
         }
 
         LocationPreviewCamera.Create(location, layout, lines);

@@ -39,6 +39,9 @@ public static class LocationSceneBuilder
     /// </summary>
     public static readonly Vector3 StopTriggerSize = new(3f, 4f, 40f);
 
+    /// <summary>Most triangles one step files for the station cameras' line-of-sight queries before it lets a frame pass.</summary>
+    public const int SightStepTriangles = 40_000;
+
     /// <summary>Builds the location into a scene as one root object.</summary>
     public static LocationView Build(Scene scene, CityLayout layout) => Build(scene.CreateObject(layout.LocationId), layout);
 
@@ -56,8 +59,9 @@ public static class LocationSceneBuilder
     public static IEnumerable<float> BuildSteps(Scene scene, CityLayout layout) => BuildSteps(scene.CreateObject(layout.LocationId), layout);
 
     /// <summary>
-    /// <see cref="Build"/> in steps: the markers, then the geometry piece by piece (halls, tunnel pieces,
-    /// their baking), then the station cameras; yields the share done (0..1) between steps.
+    /// <see cref="Build"/> in steps: the markers, the platforms' waiting figures a station a step, then
+    /// the geometry piece by piece (halls, tunnel pieces, their baking), then the station cameras'
+    /// line-of-sight queries and the cameras; yields the share done (0..1) between steps.
     /// </summary>
     public static IEnumerable<float> BuildSteps(SceneObject root, CityLayout layout)
     {
@@ -69,26 +73,47 @@ public static class LocationSceneBuilder
         BuildMarkers(root, layout, line, rails);
         yield return 0.04f;
 
-        // The passenger bodies the platforms will share, in a step of their own.
+        // The passenger bodies the platforms will share, in a step of their own, then the figures waiting
+        // on the platforms a station a step.
         _ = PassengerSkinLibraryView.For(root).Templates;
         yield return 0.05f;
+        var stations = root.GetComponentsInChildren<RealStationView>(includeInactive: true);
+        for (var i = 0; i < stations.Count; i++)
+        {
+            stations[i].Strait?.PopulateAhead();
+            stations[i].Back?.PopulateAhead();
+            yield return 0.05f + (0.01f * (i + 1) / stations.Count);
+        }
 
         var geometry = root.CreateChild(LocationGeometry.RootName);
         foreach (var done in LocationGeometry.BuildSteps(root, geometry, layout, line))
         {
-            yield return 0.05f + (0.85f * done);
+            yield return 0.06f + (0.84f * done);
         }
 
-        // Station cameras go where the hall leaves them a clear view of the train, one station's worth per step.
-        var sights = new SightLines(geometry);
+        // The meshes are final now. In a scene still being built nothing wakes when the root is switched
+        // on, so it is switched on here: the host can send the meshes to the card while the last steps run.
+        if (wasActive && root.Scene is { IsLoaded: false })
+        {
+            root.SetActive(true);
+        }
+
+        // Station cameras go where the hall leaves them a clear view of the train, one station's worth per
+        // step, once the line-of-sight queries are filed (a few meshes per step).
+        SightLines? sights = null;
+        foreach (var done in SightLines.BuildSteps(geometry, SightStepTriangles, built => sights = built))
+        {
+            yield return 0.9f + (0.03f * done);
+        }
+
         root.GetComponent<LocationView>()!.Sights = sights;
         var doors = new List<Vector3>();
         for (var i = 0; i < rails.Count; i++)
         {
-            StationCameraPlacer.Place(line, sights, rails[i], doors);
+            StationCameraPlacer.Place(line, sights!, rails[i], doors);
             if (i % 2 == 1 && i < rails.Count - 1)
             {
-                yield return 0.9f + (0.1f * (i + 1) / rails.Count);
+                yield return 0.93f + (0.07f * (i + 1) / rails.Count);
             }
         }
 

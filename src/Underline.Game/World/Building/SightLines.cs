@@ -16,9 +16,38 @@ public sealed class SightLines
     /// <summary>Every mesh under <paramref name="root"/>, inactive ones included, in world space.</summary>
     public SightLines(SceneObject root)
     {
-        var renderers = root.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
-        foreach (var renderer in renderers)
+        foreach (var _ in AddSteps(root, int.MaxValue))
         {
+        }
+    }
+
+    private SightLines()
+    {
+    }
+
+    /// <summary>
+    /// The queries of <see cref="SightLines(SceneObject)"/> filed in pieces, for a scene built over
+    /// several frames: after the meshes filed since the last pause reach <paramref name="trianglesPerStep"/>
+    /// triangles, yields the share of the meshes done (the queries are ready once it ends).
+    /// </summary>
+    public static IEnumerable<float> BuildSteps(SceneObject root, int trianglesPerStep, Action<SightLines> built)
+    {
+        var sights = new SightLines();
+        foreach (var done in sights.AddSteps(root, trianglesPerStep))
+        {
+            yield return done;
+        }
+
+        built(sights);
+    }
+
+    private IEnumerable<float> AddSteps(SceneObject root, int trianglesPerStep)
+    {
+        var renderers = root.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        var filed = 0;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
             if (renderer.Mesh is not { TriangleCount: > 0 } mesh)
             {
                 continue;
@@ -28,6 +57,12 @@ public sealed class SightLines
             Matrix4x4.Invert(toWorld, out var toLocal);
             WorldBounds(mesh, toWorld, out var min, out var max);
             _pieces.Add(new SightPiece(mesh, toLocal, min, max));
+            filed += mesh.TriangleCount;
+            if (filed >= trianglesPerStep && i < renderers.Count - 1)
+            {
+                filed = 0;
+                yield return (i + 1f) / renderers.Count;
+            }
         }
     }
 

@@ -66,6 +66,9 @@ public sealed class StationWayView : Component, ITrainStationWay
     [NotCopied] private bool _started;
     [NotCopied] private bool _hideWaiting;
 
+    // The waiting figures were made with the location, switched off until this way starts.
+    private bool _waitingAhead;
+
     /// <summary>Called every frame by each train whose closest platform way this is.</summary>
     public void UpdateByTrain(TrainController train)
     {
@@ -192,12 +195,45 @@ public sealed class StationWayView : Component, ITrainStationWay
     /// <summary>The bodies the figures of this platform take (those of the first figure); null without figures.</summary>
     public SceneObject[]? GetPasserSkins() => passers.Length > 0 ? passers[0].skins : null;
 
+    /// <summary>
+    /// Puts the way's waiting figures on its platform now, each with its body ready to draw, switched
+    /// off until the way starts (a location build does it a station a step, so the frames the location
+    /// comes up in do not make them all). Nothing when the way has figures already.
+    /// </summary>
+    public void PopulateAhead()
+    {
+        if (!Populate(active: false))
+        {
+            return;
+        }
+
+        _waitingAhead = true;
+        foreach (var passer in Passengers!.GetComponentsInChildren<PassengerController>(includeInactive: true))
+        {
+            passer.PrepareBody();
+        }
+    }
+
+    /// <summary>Adds the generated figures to a way that has none; true when it added any.</summary>
+    private bool Populate(bool active) =>
+        Passengers != null && GeneratedPassengerCount > 0 && Passengers.GetComponentInChildren<PassengerController>(includeInactive: true) == null &&
+        PlatformPassengers.Populate(AsPlatformWay(), PassengerSkinLibraryView.For(SceneObject).Templates, GeneratedPassengerCount, active) > 0;
+
     protected override void Start()
     {
         stationView = GetComponentInParent<RealStationView>(includeInactive: true);
-        if (Passengers != null && Passengers.GetComponentInChildren<PassengerController>(includeInactive: true) == null && GeneratedPassengerCount > 0)
+        if (_waitingAhead)
         {
-            PlatformPassengers.Populate(AsPlatformWay(), PassengerSkinLibraryView.For(SceneObject).Templates, GeneratedPassengerCount);
+            // Made with the location: they come up now, as figures made here would.
+            _waitingAhead = false;
+            foreach (var passer in Passengers!.GetComponentsInChildren<PassengerController>(includeInactive: true))
+            {
+                passer.SceneObject.SetActive(true);
+            }
+        }
+        else
+        {
+            Populate(active: true);
         }
 
         passers = Passengers != null ? Passengers.GetComponentsInChildren<PassengerController>(includeInactive: true).ToArray() : [];
