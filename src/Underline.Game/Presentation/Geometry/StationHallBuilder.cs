@@ -97,12 +97,12 @@ public static class StationHallBuilder
         var frames = centre.Frames(c0, c1, 6f);
         HallFloor.Add(shell, frames, xMin, xMax, Bed - 0.01f, st.Floor.Scaled(0.45f), !straitOut, !backOut);
 
-        HallWalls.Add(shell, centre, c0, c1, xMin, straitOut ? PlatformHeight : Bed, xMax, backOut ? PlatformHeight : Bed, wallTop, PlatformHeight, st, look);
+        HallWalls.Add(shell, pieces, from - c0, centre, c0, c1, xMin, straitOut ? PlatformHeight : Bed, xMax, backOut ? PlatformHeight : Bed, wallTop, PlatformHeight, st, look);
         HallCeiling.Add(shell, glow, centre, c0, c1, xMin, xMax, wallTop, vault, platforms, xS, xB, st, look.Ceiling);
         var pillarRows = island ? new[] { xS + (half * 0.5f) - (PlatformClearance * 0.25f), xB - (half * 0.5f) + (PlatformClearance * 0.25f) } : new[] { 0f };
         HallPillars.Add(shell, pieces, from - c0, centre, c0, c1, pillarRows, island ? PlatformHeight : Bed, wallTop, vault, xMin, xMax, st, look.Pillars);
         HallBenches.Add(shell, centre, lines.C(spec.PlatformStart), lines.C(spec.PlatformEnd), island ? IslandBenchRow : Sides(straitOut, xMin + 0.6f, backOut, xMax - 0.6f), st, look.Benches);
-        HallWallArt.Add(shell, centre, c0, c1, xMin, straitOut ? PlatformHeight : Bed, xMax, backOut ? PlatformHeight : Bed, PlatformHeight, st, look, spec.MapIndex, spec.MapStops);
+        HallWallArt.Add(shell, pieces, from - c0, centre, c0, c1, xMin, straitOut ? PlatformHeight : Bed, xMax, backOut ? PlatformHeight : Bed, PlatformHeight, st, look, spec.MapIndex, spec.MapStops);
         if (look.ExitSigns)
         {
             HallExitSigns.Add(shell, glow, centre, lines.C(spec.PlatformStart), lines.C(spec.PlatformEnd), PlatformHeight, platforms, x => HallVault.CeilingAt(x, xMin, xMax, wallTop, vault));
