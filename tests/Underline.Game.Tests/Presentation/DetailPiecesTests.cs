@@ -7,7 +7,7 @@ using Underline.Game.Presentation.Models;
 
 namespace Underline.Game.Tests.Presentation;
 
-/// <summary>Halls and tunnel bores in pieces with a far form: the two forms cover the same stretch, the far one is cheaper, both are lit.</summary>
+/// <summary>Halls and tunnel bores with a far form: the two forms cover the same stretch, the far one is cheaper, both are lit, the swap follows the drawing camera.</summary>
 public class DetailPiecesTests
 {
     public static TheoryData<PillarStyle, WallFinish, StationMotif> Looks => new()
@@ -20,28 +20,21 @@ public class DetailPiecesTests
 
     [Theory]
     [MemberData(nameof(Looks))]
-    public void A_halls_pieces_show_the_same_stretch_in_either_form_and_the_far_one_is_cheaper(PillarStyle pillars, WallFinish walls, StationMotif motif)
+    public void A_hall_shows_the_same_stretch_in_either_form_and_the_far_one_is_cheaper(PillarStyle pillars, WallFinish walls, StationMotif motif)
     {
         var lines = TwinTrackLines.Straight(Vector3.Zero, Vector3.UnitZ, 200f, 3f);
         var root = new SceneObject("World");
         var look = StationLook.For(StationStyle.Classic) with { Pillars = pillars, Walls = walls, Motif = motif };
         var hall = StationHallBuilder.Build(root, lines, new StationHallSpec(StationStyle.Classic, "Harbour Gate", 20f, 130f) { Look = look, Island = true, StraitStop = 100f });
-        var pieces = hall.GetComponentsInChildren<CustomLODGroup>(includeInactive: true);
-        Assert.InRange(pieces.Count, 4, 6);
+        var swap = Assert.Single(hall.GetComponentsInChildren<FarFormSwitch>(includeInactive: true));
+        Assert.Equal("HallShell", swap.SceneObject.Name);
+        var near = Forms(swap, out var nearMin, out var nearMax, far: false);
+        var far = Forms(swap, out var farMin, out var farMax, far: true);
 
-        var near = 0;
-        var far = 0;
-        foreach (var piece in pieces)
-        {
-            var (full, cheap) = (piece.lodMeshes[0]!, piece.lodMeshes[1]!);
-            Box(full, out var fullMin, out var fullMax, ref near);
-            Box(cheap, out var cheapMin, out var cheapMax, ref far);
-
-            // The two forms end where each other ends, or the swap would open a gap or double a strip.
-            Assert.Equal(fullMin.Z, cheapMin.Z, 0.02f);
-            Assert.Equal(fullMax.Z, cheapMax.Z, 0.02f);
-            Assert.Equal(DetailPieces.DefaultSwitchDistance, piece.distanceThresholds[0]);
-        }
+        // The two forms end where each other ends, or the swap would open a gap or double a strip.
+        Assert.Equal(nearMin.Z, farMin.Z, 0.02f);
+        Assert.Equal(nearMax.Z, farMax.Z, 0.02f);
+        Assert.Equal(DetailPieces.DefaultSwitchDistance, swap.switchDistance);
 
         // The far form saves most where there is most detail: the track is in every look.
         Assert.True(far < near * 0.8f, $"far {far} triangles, near {near}");
@@ -49,73 +42,79 @@ public class DetailPiecesTests
     }
 
     [Fact]
-    public void Each_bores_pieces_keep_to_their_bore_and_carry_cheap_track_in_the_far_form()
+    public void Each_bore_keeps_its_far_form_in_its_own_bore_with_cheap_track()
     {
         var lines = TwinTrackLines.Straight(Vector3.Zero, Vector3.UnitZ, 200f, 2.5f);
         var root = new SceneObject("World");
         TunnelBuilder.Build(root, lines, StationStyle.Industrial, 0f, 200f);
-        var pieces = root.GetComponentsInChildren<CustomLODGroup>(includeInactive: true);
-        Assert.Equal(2 * 9, pieces.Count); // 200 m: eight pieces of 24 m and one of 8 m a bore
-        foreach (var piece in pieces)
+        var swaps = root.GetComponentsInChildren<FarFormSwitch>(includeInactive: true);
+        Assert.Equal(new[] { "TunnelShell", "TunnelShellBack" }, swaps.Select(s => s.SceneObject.Name).Order(StringComparer.Ordinal));
+        foreach (var swap in swaps)
         {
-            var near = 0;
-            var far = 0;
-            Box(piece.lodMeshes[0]!, out _, out _, ref near);
-            Box(piece.lodMeshes[1]!, out _, out _, ref far);
-            Assert.True(far < near * 0.75f, $"{piece.SceneObject.Name}: far {far} triangles, near {near}");
-            var bores = piece.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Select(r => r.Enclosure).Distinct().ToList();
-            Assert.Single(bores);
-            Assert.NotNull(bores[0]);
+            var near = Forms(swap, out _, out _, far: false);
+            var far = Forms(swap, out _, out _, far: true);
+            Assert.True(far < near * 0.75f, $"{swap.SceneObject.Name}: far {far} triangles, near {near}");
+            var bores = swap.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Select(r => r.Enclosure).Distinct().ToList();
+            Assert.NotNull(Assert.Single(bores));
         }
     }
 
     [Fact]
-    public void A_piece_shows_its_far_form_past_the_switch_distance_and_both_forms_carry_baked_light()
+    public void A_hall_shows_its_far_form_while_the_camera_is_past_the_switch_distance_and_both_forms_carry_baked_light()
     {
         var m = new ModelScene();
-        var lines = TwinTrackLines.Straight(Vector3.Zero, Vector3.UnitZ, 200f, 3f);
+        var lines = TwinTrackLines.Straight(Vector3.Zero, Vector3.UnitZ, 300f, 3f);
         var world = m.Scene.CreateObject("World");
         var hall = StationHallBuilder.Build(world, lines, new StationHallSpec(StationStyle.Modern, "Harbour Gate", 20f, 130f) { StraitStop = 100f });
         LightBaker.Bake(world, new Color(0.3f, 0.3f, 0.3f), -Vector3.UnitY, Color.Black);
+        var swap = hall.GetComponentInChildren<FarFormSwitch>(includeInactive: true)!;
         Assert.All(hall.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Where(r => !r.Unlit), r => Assert.True(r.Baked, r.Mesh!.Name));
+        Assert.All(swap.farMeshes, f => Assert.NotNull(f!.BakedLight));
+        var shell = swap.SceneObject.GetComponent<MeshRenderer>()!;
+        var near = shell.Mesh;
 
-        var piece = hall.GetComponentsInChildren<CustomLODGroup>(includeInactive: true)[0];
-        var middle = piece.Transform.Position;
-
-        // The groups start while a low camera far off draws (as a location's preview camera does while
-        // it loads); the one that draws afterwards is the one they follow.
+        // The hall starts while a low camera far off draws (as a location's preview camera does while
+        // it loads); the one that draws afterwards is the one it follows.
         var preview = m.Scene.CreateObject("Preview");
         preview.AddComponent<Camera>().Depth = -100f;
-        preview.Transform.Position = middle + new Vector3(0f, 0f, 500f);
+        preview.Transform.Position = new Vector3(0f, 2f, 300f);
         m.Host.Step();
-        Assert.False(piece.lodMeshes[0]!.ActiveSelf);
+        Assert.True(swap.showingFar);
+        Assert.Same(swap.farMeshes[0], shell.Mesh);
         var cameraObject = m.Scene.CreateObject("Camera");
         cameraObject.AddComponent<Camera>();
-        foreach (var (distance, full) in new[] { (10f, true), (DetailPieces.DefaultSwitchDistance + 1f, false), (DetailPieces.DefaultSwitchDistance - 1f, true) })
+
+        // The hall's near end is at 20 (its box reaches a little further with the end walls).
+        var end = shell.Mesh!.BoundsMin.Z;
+        foreach (var (before, far) in new[] { (10f, false), (DetailPieces.DefaultSwitchDistance + 1f, true), (DetailPieces.DefaultSwitchDistance - 1f, false) })
         {
-            cameraObject.Transform.Position = middle + new Vector3(0f, 2f, -distance);
+            cameraObject.Transform.Position = new Vector3(0f, 2f, end - before);
             m.Host.Step();
-            Assert.Equal(full, piece.lodMeshes[0]!.ActiveSelf);
-            Assert.Equal(!full, piece.lodMeshes[1]!.ActiveSelf);
+            Assert.Equal(far, swap.showingFar);
+            Assert.Same(far ? swap.farMeshes[0] : near, shell.Mesh);
         }
     }
 
-    /// <summary>The world box of a form's meshes, adding up their triangles.</summary>
-    private static void Box(SceneObject form, out Vector3 min, out Vector3 max, ref int triangles)
+    /// <summary>The world box of one form's meshes and their triangles.</summary>
+    private static int Forms(FarFormSwitch swap, out Vector3 min, out Vector3 max, bool far)
     {
         min = new Vector3(float.MaxValue);
         max = new Vector3(float.MinValue);
-        foreach (var r in form.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        var triangles = 0;
+        var m = swap.Transform.LocalToWorld;
+        var meshes = far ? swap.farMeshes.Select(f => f!).ToList() : swap.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Select(r => r.Mesh!).ToList();
+        foreach (var mesh in meshes)
         {
-            var m = r.Transform.LocalToWorld;
-            foreach (var v in r.Mesh!.Vertices)
+            foreach (var v in mesh.Vertices)
             {
                 var w = Vector3.Transform(v, m);
                 min = Vector3.Min(min, w);
                 max = Vector3.Max(max, w);
             }
 
-            triangles += r.Mesh.TriangleCount;
+            triangles += mesh.TriangleCount;
         }
+
+        return triangles;
     }
 }

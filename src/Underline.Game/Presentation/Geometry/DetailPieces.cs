@@ -6,29 +6,26 @@ using Underline.Game.Presentation.Models;
 namespace Underline.Game.Presentation.Geometry;
 
 /// <summary>
-/// The static geometry of a stretch of line (a hall, a tunnel bore) in pieces of about
-/// <see cref="PieceLength"/> along it, each piece in two forms swapped by a <see cref="CustomLODGroup"/>:
-/// the full one while the camera is within <see cref="SwitchDistance"/> of the piece's middle, and a
-/// cheaper one beyond, where fine detail (sleepers seen edge on, the curve of a rail or a pillar)
-/// covers under a pixel or two, so the swap does not show; the fog thins it further.
+/// The static geometry of a stretch of line (a hall, a tunnel bore) in two forms: the full one, and a
+/// cheaper one shown while the camera is farther than <see cref="SwitchDistance"/> from all of it
+/// (<see cref="FarFormSwitch"/>), where fine detail (sleepers seen edge on, the curve of a rail or a
+/// pillar, tile joints) covers under a pixel or two, so the swap does not show; the fog thins it further.
 /// </summary>
 /// <remarks>
 /// Builders put what looks the same at any distance (walls, lining) into <see cref="Common"/>, which
-/// is cut along the line into the pieces and goes into both forms, and the detail into each piece's
-/// <see cref="Near"/> and <see cref="Far"/>. So a piece is one mesh whichever form it shows: the
-/// renderer draws about as many meshes as it would draw cells of one long mesh, only fewer triangles.
-/// Both forms are lit by the baker like any static mesh.
+/// goes into both forms, and the detail into <see cref="Near"/> and <see cref="Far"/> of the piece at
+/// its distance along the line. A stretch is one piece unless a shorter <see cref="PieceLength"/> is
+/// given: each piece is an object with renderers of its own, and a location's renderers are a budget
+/// (see the city geometry tests), so the builders keep one piece per stretch. Both forms are lit by
+/// the baker like any static mesh.
 /// </remarks>
 public sealed class DetailPieces
 {
-    /// <summary>Length of a piece along the line (the renderer's ground cell; a multiple of the sleeper spacing).</summary>
-    public const float DefaultPieceLength = 24f;
-
     /// <summary>
-    /// Camera distance from a piece's middle past which it shows its cheap form: its near end is then
-    /// 40 m off or more, where sleepers seen from a driver's height are under a pixel apart at 720 lines.
+    /// Camera distance from the nearest point of a piece past which it shows its cheap form: sleepers
+    /// seen from a driver's height are then under a pixel apart at 720 lines.
     /// </summary>
-    public const float DefaultSwitchDistance = 52f;
+    public const float DefaultSwitchDistance = 40f;
 
     private readonly Func<float, TrackFrame> _frameAt;
     private readonly Piece[] _pieces;
@@ -36,7 +33,8 @@ public sealed class DetailPieces
     /// <param name="from">Where the stretch starts along the line.</param>
     /// <param name="to">Where it ends.</param>
     /// <param name="frameAt">The line's frame at a distance along it: the pieces meet at the planes across it.</param>
-    public DetailPieces(float from, float to, Func<float, TrackFrame> frameAt, float pieceLength = DefaultPieceLength, float switchDistance = DefaultSwitchDistance)
+    /// <param name="pieceLength">Length of the pieces (the last takes a remainder under a quarter of one); infinite: one piece.</param>
+    public DetailPieces(float from, float to, Func<float, TrackFrame> frameAt, float pieceLength = float.PositiveInfinity, float switchDistance = DefaultSwitchDistance)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(pieceLength);
         From = from;
@@ -45,7 +43,7 @@ public sealed class DetailPieces
         SwitchDistance = switchDistance;
         _frameAt = frameAt;
         // A remainder under a quarter of a piece joins the last one.
-        var count = Math.Max(1, (int)MathF.Ceiling(((To - From) / pieceLength) - 0.25f));
+        var count = float.IsPositiveInfinity(pieceLength) ? 1 : Math.Max(1, (int)MathF.Ceiling(((To - From) / pieceLength) - 0.25f));
         _pieces = new Piece[count];
         for (var i = 0; i < count; i++)
         {
@@ -82,51 +80,35 @@ public sealed class DetailPieces
     public ChunkedMesh Far(int piece) => _pieces[piece].Far;
 
     /// <summary>
-    /// Puts every piece under <paramref name="parent"/>: an object named <paramref name="name"/> and the
-    /// piece's start, at the middle of its geometry, holding the full form as a child <paramref name="name"/>
-    /// and the cheap one as <paramref name="name"/> + "Far" (renderers with <paramref name="enclosure"/>)
-    /// and the group that swaps them. The builders are emptied. Returns the pieces' objects.
+    /// Puts every piece under <paramref name="parent"/>: an object named <paramref name="name"/> with the
+    /// full form's renderers (with <paramref name="enclosure"/>) and a <see cref="FarFormSwitch"/> holding
+    /// the far form's meshes (named <paramref name="name"/> + "Far"). The builders are emptied. Returns
+    /// the pieces' objects.
     /// </summary>
     public List<SceneObject> Attach(SceneObject parent, string name, Enclosure? enclosure = null)
     {
         CutCommon();
         var made = new List<SceneObject>(_pieces.Length);
         var renderers = new List<MeshRenderer>();
-        for (var k = 0; k < _pieces.Length; k++)
+        foreach (var piece in _pieces)
         {
-            var piece = _pieces[k];
-            if (piece.Near.VertexCount == 0 && piece.Far.VertexCount == 0)
+            var far = piece.Far.ToMeshes(name + "Far");
+            piece.Far.Release();
+            if (piece.Near.Attach(parent, name) is not { } obj)
             {
                 continue;
             }
 
-            var obj = parent.CreateChild(name + " " + MathF.Round(StartOf(k)).ToString(System.Globalization.CultureInfo.InvariantCulture));
-            var near = piece.Near.Attach(obj, name);
-            var far = piece.Far.Attach(obj, name + "Far");
-
-            // The group measures from its own position: put it at the geometry's middle and move the
-            // forms back by as much, so their meshes stay where they were built.
-            var middle = Middle(near ?? far!, renderers);
-            obj.Transform.LocalPosition = middle;
-            foreach (var form in new[] { near, far })
+            renderers.Clear();
+            obj.GetComponents(renderers);
+            foreach (var r in renderers)
             {
-                if (form is null)
-                {
-                    continue;
-                }
-
-                form.Transform.LocalPosition = -middle;
-                renderers.Clear();
-                form.GetComponents(renderers);
-                foreach (var r in renderers)
-                {
-                    r.Enclosure = enclosure;
-                }
+                r.Enclosure = enclosure;
             }
 
-            var lod = obj.AddComponent<CustomLODGroup>();
-            lod.lodMeshes = [near, far];
-            lod.distanceThresholds = [SwitchDistance, float.PositiveInfinity];
+            var swap = obj.AddComponent<FarFormSwitch>();
+            swap.farMeshes = far.ToArray();
+            swap.switchDistance = SwitchDistance;
             made.Add(obj);
         }
 
@@ -229,21 +211,6 @@ public sealed class DetailPieces
         {
             remap[v] = -1;
         }
-    }
-
-    private static Vector3 Middle(SceneObject form, List<MeshRenderer> renderers)
-    {
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        renderers.Clear();
-        form.GetComponents(renderers);
-        foreach (var r in renderers)
-        {
-            min = Vector3.Min(min, r.Mesh!.BoundsMin);
-            max = Vector3.Max(max, r.Mesh.BoundsMax);
-        }
-
-        return (min + max) * 0.5f;
     }
 
     private sealed record Piece(ChunkedMesh Near, ChunkedMesh Far);
