@@ -95,6 +95,41 @@ public class DetailPiecesTests
         }
     }
 
+    [Fact]
+    public void Shorter_pieces_split_the_shared_geometry_between_them_and_each_takes_it_into_both_forms()
+    {
+        var line = TrackLine.Straight(Vector3.Zero, Vector3.UnitZ, 120f);
+        var pieces = new DetailPieces(0f, 100f, line.Sample, pieceLength: 24f);
+        Assert.Equal(4, pieces.Count); // the last 4 m join the fourth piece
+        for (var z = 0; z < 100; z++)
+        {
+            pieces.Common.Reserve(4).AddQuad(new Vector3(-1, 0, z), new Vector3(-1, 0, z + 1), new Vector3(1, 0, z + 1), new Vector3(1, 0, z), Color.White);
+        }
+
+        for (var k = 0; k < pieces.Count; k++)
+        {
+            pieces.Near(k).Reserve(24).AddBox(new Vector3(0, 1, pieces.StartOf(k) + 1f), Vector3.One, Color.White);
+        }
+
+        var root = new SceneObject("World");
+        var made = pieces.Attach(root, "Shell");
+        Assert.Equal(4, made.Count);
+        var shared = 0;
+        for (var k = 0; k < made.Count; k++)
+        {
+            var swap = made[k].GetComponent<FarFormSwitch>()!;
+            var far = swap.farMeshes.Sum(m => m!.TriangleCount);
+            var near = made[k].GetComponentsInChildren<MeshRenderer>().Sum(r => r.Mesh!.TriangleCount);
+            Assert.Equal(far + 12, near);
+            var zs = swap.farMeshes.SelectMany(m => m!.Vertices).Select(v => v.Z).ToList();
+            Assert.Equal(pieces.StartOf(k), zs.Min(), 0.001f);
+            Assert.Equal(pieces.EndOf(k), zs.Max(), 0.001f);
+            shared += far;
+        }
+
+        Assert.Equal(200, shared);
+    }
+
     /// <summary>The world box of one form's meshes and their triangles.</summary>
     private static int Forms(FarFormSwitch swap, out Vector3 min, out Vector3 max, bool far)
     {
