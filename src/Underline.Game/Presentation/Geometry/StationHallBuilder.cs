@@ -10,8 +10,8 @@ namespace Underline.Game.Presentation.Geometry;
 /// platform beside each, tiled walls, a ceiling in the style's shape (vault, flat with light bands, or
 /// beams), rows of pillars, end walls with a tunnel mouth per track, lamp strips, a few point lights,
 /// name boards with the station's name (and its transfers) and a stop-mark sign at each way's stop.
-/// Everything static goes into "HallShell" pieces along the hall (<see cref="DetailPieces"/>: the far form
-/// has the cheap track and round pillars) and one unlit "HallLights" mesh.
+/// Everything static goes into "HallShell" meshes, with a far form for the distance (<see cref="DetailPieces"/>:
+/// cheap track, pillars, tile courses and mosaics), and one unlit "HallLights" mesh.
 /// Across offsets here are on the track frames (the Strait track at x = -half).
 /// </summary>
 public static class StationHallBuilder
@@ -38,8 +38,8 @@ public static class StationHallBuilder
         var root = parent.CreateChild(name);
         var look = spec.Character;
         var st = spec.Style with { WallTile = look.WallColor };
-        // The hall in pieces along the line, each with a cheaper form for the distance; what looks the
-        // same from anywhere goes into the shell that both forms share.
+        // The hall in full and in a cheaper form for the distance; what looks the same from anywhere
+        // goes into the shell that both forms share.
         var pieces = new DetailPieces(spec.From, spec.To, lines.At);
         var shell = pieces.Common;
         var glow = new MeshBuilder();
@@ -57,7 +57,7 @@ public static class StationHallBuilder
         // Without pillars the vault spans the whole hall and rises higher.
         var vault = look.Vaulted ? (look.Pillars == PillarStyle.None ? 2.3f : 1.5f) : 0f;
 
-        // Track through the hall, in each piece's full and far form.
+        // Track through the hall, in the full and the far form.
         for (var k = 0; k < pieces.Count; k++)
         {
             float a = pieces.StartOf(k), b = pieces.EndOf(k);

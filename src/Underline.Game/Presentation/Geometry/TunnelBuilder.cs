@@ -7,11 +7,11 @@ namespace Underline.Game.Presentation.Geometry;
 
 /// <summary>
 /// Tunnel tubes: the twin tubes between two places on a twin-track line, one round tube round each track,
-/// in pieces of at most <see cref="PieceLength"/>: each piece holds the "TunnelShell" and "TunnelShellBack"
-/// pieces of its two bores (lining, walkway, cables, lamp housings and track, in <see cref="DetailPieces"/>
-/// whose far form has the cheap track; each in its bore's <see cref="Enclosure"/>, so the bore behind the
-/// wall is not drawn), one unlit "TunnelLamps" mesh and a point light "Light" at every other lamp of each
-/// tube. <see cref="BuildTube"/> makes one tube along a single track, in one shell.
+/// in pieces of at most <see cref="PieceLength"/> so that the renderer can cull them: each piece has a
+/// "TunnelShell" and a "TunnelShellBack" (lining, walkway, cables, lamp housings and track of one bore,
+/// with a far form whose track is cheap, <see cref="DetailPieces"/>; each in its bore's <see cref="Enclosure"/>,
+/// so the bore behind the wall is not drawn), one unlit "TunnelLamps" mesh and a point light "Light" at
+/// every other lamp of each tube. <see cref="BuildTube"/> makes one tube along a single track, in one shell.
 /// </summary>
 public static class TunnelBuilder
 {
@@ -102,7 +102,7 @@ public static class TunnelBuilder
         return root;
     }
 
-    /// <summary>Puts a bore's pieces under the tunnel piece, mottles their concrete and puts them in the bore.</summary>
+    /// <summary>Puts a bore's shell under the tunnel piece in its bore and mottles its concrete, both forms.</summary>
     private static void Finish(SceneObject piece, DetailPieces bore, string name, Enclosure enclosure)
     {
         foreach (var made in bore.Attach(piece, name, enclosure))
@@ -127,8 +127,8 @@ public static class TunnelBuilder
 
     /// <summary>
     /// One tube from one distance along its track line to another; <paramref name="outer"/> is the side
-    /// (in frame x) of its outer wall. The track goes into <paramref name="track"/>'s pieces, near and far
-    /// forms, or with none into the shell.
+    /// (in frame x) of its outer wall. The track goes into both forms of <paramref name="track"/>, or
+    /// without it into the shell.
     /// </summary>
     private static void Tube(SceneObject piece, ChunkedMesh shell, DetailPieces? track, MeshBuilder lamps, TrackLine line, float from, float to, ProfilePoint[] ring, StationStyle style, float outer, int lightPhase)
     {
