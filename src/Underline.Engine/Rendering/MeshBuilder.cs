@@ -16,6 +16,15 @@ public sealed class MeshBuilder
 
     public int VertexCount => _vertices.Count;
 
+    /// <summary>What has been added so far (valid until the next change), for cutting it up or copying it elsewhere.</summary>
+    public ReadOnlySpan<Vector3> Positions => _vertices.AsSpan();
+
+    public ReadOnlySpan<Vector3> Normals => _normals.AsSpan();
+
+    public ReadOnlySpan<Color> Colors => _colors.AsSpan();
+
+    public ReadOnlySpan<int> Indices => _indices.AsSpan();
+
     public void Clear()
     {
         _vertices.Clear();

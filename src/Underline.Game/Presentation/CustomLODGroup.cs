@@ -17,7 +17,11 @@ public sealed class CustomLODGroup : Component
     /// <summary>The farthest distance of each level, ascending.</summary>
     public float[] distanceThresholds = [];
 
-    /// <summary>The camera's object; taken from the scene's main camera when unset.</summary>
+    /// <summary>
+    /// The camera's object. Unset, each check takes the camera drawing at the time (the render world's
+    /// main camera), so a group built while another camera drew (a loading or preview camera) follows
+    /// the one that draws later.
+    /// </summary>
     [NotCopied] public Transform? mainCamera;
 
     /// <summary>The level shown: -1 nothing, -2 not checked yet (so the first check always applies).</summary>
@@ -41,16 +45,13 @@ public sealed class CustomLODGroup : Component
     /// <summary>One check now.</summary>
     public void Check()
     {
-        if (mainCamera is null || mainCamera.SceneObject.IsDestroyed)
+        var camera = mainCamera is { } set && !set.SceneObject.IsDestroyed ? set : SceneObject.Runtime?.Rendering.MainCamera?.Transform;
+        if (camera is null)
         {
-            mainCamera = SceneObject.Runtime?.Rendering.MainCamera?.Transform;
-            if (mainCamera is null)
-            {
-                return;
-            }
+            return;
         }
 
-        var level = LevelFor(distanceThresholds, Vector3.DistanceSquared(mainCamera.Position, Transform.Position));
+        var level = LevelFor(distanceThresholds, Vector3.DistanceSquared(camera.Position, Transform.Position));
         if (level == currentLODIndex)
         {
             return;

@@ -25,9 +25,10 @@ public static class BallastBed
     /// <summary>Vertices a bed from one distance to another adds (an upper bound).</summary>
     public static int VertexEstimate(float length) => ((int)(length / Step) + 3) * Section.Length;
 
-    public static void Add(MeshBuilder b, TrackLine line, float from, float to)
+    /// <summary>Adds the bed from one distance to another, in rows at most <paramref name="step"/> apart.</summary>
+    public static void Add(MeshBuilder b, TrackLine line, float from, float to, float step = Step)
     {
-        var frames = line.Frames(from, to, Step);
+        var frames = line.Frames(from, to, step);
         var start = b.VertexCount;
         var n = Section.Length;
         foreach (var f in frames)

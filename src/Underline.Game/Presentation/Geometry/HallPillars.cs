@@ -11,7 +11,18 @@ public static class HallPillars
     private static readonly Vector2[] RoundShaft = PillarLathe.Round(0.3f, 14);
     private static readonly Vector2[] FlutedShaft = PillarLathe.Fluted(0.32f, 8);
 
-    public static void Add(ChunkedMesh shell, TrackLine centre, float c0, float c1, float[] rows, float baseY, float top, float vault, float xMin, float xMax, StationStyle st, PillarStyle style)
+    // From afar (a pillar some ten pixels wide) eight sides show the same outline and shading; the
+    // flutes, a fraction of a pixel each, blend into a plain round shaft of their mean radius.
+    private const int FarSides = 8;
+    private static readonly Vector2[] FarRoundShaft = PillarLathe.Round(0.3f, FarSides);
+    private static readonly Vector2[] FarFlutedShaft = PillarLathe.Round(0.294f, FarSides);
+
+    /// <summary>
+    /// The pillars. Round and fluted ones go into <paramref name="detail"/>'s pieces when given, in a
+    /// full and a far form, by their distance along the centre line plus <paramref name="lineOffset"/>;
+    /// square ones (a few faces either way) and all without pieces go into <paramref name="shell"/>.
+    /// </summary>
+    public static void Add(ChunkedMesh shell, DetailPieces? detail, float lineOffset, TrackLine centre, float c0, float c1, float[] rows, float baseY, float top, float vault, float xMin, float xMax, StationStyle st, PillarStyle style)
     {
         if (style == PillarStyle.None)
         {
@@ -40,22 +51,24 @@ public static class HallPillars
 
             for (var i = 0; i < n; i++)
             {
-                var f = centre.Sample(first + (i * spacing));
+                var d = first + (i * spacing);
+                var f = centre.Sample(d);
                 var foot = f.At(x, baseY);
-                var b = shell.Reserve(400);
                 var cap = f.At(x, head);
+                if (style != PillarStyle.Square && detail is not null)
+                {
+                    var k = detail.PieceOf(d + lineOffset);
+                    Shaped(detail.Near(k).Reserve(400), f, foot, cap, heights, shades, st, style, far: false);
+                    Shaped(detail.Far(k).Reserve(150), f, foot, cap, heights, shades, st, style, far: true);
+                    continue;
+                }
+
+                var b = shell.Reserve(400);
                 switch (style)
                 {
                     case PillarStyle.Round:
-                        PillarLathe.Add(b, f, foot, RoundShaft, heights, shades, st.Pillar);
-                        MeshKit.AddCylinder(b, foot, foot + (f.Up * 0.12f), 0.36f, 14, st.PillarTrim.Scaled(0.8f));
-                        MeshKit.AddCylinder(b, cap - (f.Up * 0.14f), cap, 0.37f, 14, st.PillarTrim);
-                        break;
                     case PillarStyle.Fluted:
-                        PillarLathe.Add(b, f, foot, FlutedShaft, heights, shades, st.Pillar);
-                        MeshKit.AddCylinder(b, foot, foot + (f.Up * 0.3f), 0.42f, 12, st.PillarTrim.Scaled(0.8f));
-                        MeshKit.AddCylinder(b, foot + (f.Up * 0.3f), foot + (f.Up * 0.38f), 0.37f, 12, st.PillarTrim);
-                        MeshKit.AddPrism(b, cap - (f.Up * 0.5f), cap, new Vector2(0.34f, 0.34f), new Vector2(0.55f, 0.55f), 12, st.PillarTrim);
+                        Shaped(b, f, foot, cap, heights, shades, st, style, far: false);
                         break;
                     default:
                         PillarLathe.Add(b, f, foot, SquareShaft, heights, shades, st.Pillar);
@@ -70,5 +83,24 @@ public static class HallPillars
                 }
             }
         }
+    }
+
+    /// <summary>A round or fluted pillar with its foot and head trims; <paramref name="far"/> in its cheap form.</summary>
+    private static void Shaped(MeshBuilder b, TrackFrame f, Vector3 foot, Vector3 cap, ReadOnlySpan<float> heights, ReadOnlySpan<float> shades, StationStyle st, PillarStyle style, bool far)
+    {
+        if (style == PillarStyle.Round)
+        {
+            var sides = far ? FarSides : 14;
+            PillarLathe.Add(b, f, foot, far ? FarRoundShaft : RoundShaft, heights, shades, st.Pillar);
+            MeshKit.AddCylinder(b, foot, foot + (f.Up * 0.12f), 0.36f, sides, st.PillarTrim.Scaled(0.8f));
+            MeshKit.AddCylinder(b, cap - (f.Up * 0.14f), cap, 0.37f, sides, st.PillarTrim);
+            return;
+        }
+
+        var trim = far ? FarSides : 12;
+        PillarLathe.Add(b, f, foot, far ? FarFlutedShaft : FlutedShaft, heights, shades, st.Pillar);
+        MeshKit.AddCylinder(b, foot, foot + (f.Up * 0.3f), 0.42f, trim, st.PillarTrim.Scaled(0.8f));
+        MeshKit.AddCylinder(b, foot + (f.Up * 0.3f), foot + (f.Up * 0.38f), 0.37f, trim, st.PillarTrim);
+        MeshKit.AddPrism(b, cap - (f.Up * 0.5f), cap, new Vector2(0.34f, 0.34f), new Vector2(0.55f, 0.55f), trim, st.PillarTrim);
     }
 }

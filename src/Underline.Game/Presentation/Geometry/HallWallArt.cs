@@ -19,8 +19,15 @@ public static class HallWallArt
     private static readonly Color MapBack = Color.FromHex("#F2F0EA");
     private static readonly Color Here = Color.FromHex("#D7261E");
 
-    /// <summary>Mosaics and maps on both walls; <paramref name="spots"/> pieces per wall, in the gaps between the name boards.</summary>
-    public static void Add(ChunkedMesh shell, TrackLine centre, float c0, float c1, float xMin, float baseMin, float xMax, float baseMax, float platformHeight, StationStyle st, StationLook look, int mapIndex, int mapStops)
+    // A tile covers this share of its cell; grout shows in the rest.
+    private const float TileShare = 0.9f * 0.9f;
+
+    /// <summary>
+    /// Mosaics and maps on both walls, in the gaps between the name boards. With <paramref name="pieces"/>
+    /// the mosaics go into the piece at their distance along the centre line plus <paramref name="lineOffset"/>,
+    /// in full and as seen from afar; the rest, and everything without pieces, into <paramref name="shell"/>.
+    /// </summary>
+    public static void Add(ChunkedMesh shell, DetailPieces? pieces, float lineOffset, TrackLine centre, float c0, float c1, float xMin, float baseMin, float xMax, float baseMax, float platformHeight, StationStyle st, StationLook look, int mapIndex, int mapStops)
     {
         var boards = Math.Max(1, (int)((c1 - c0) / HallWallSpots.BoardSpacing));
         var maps = look.LineMaps && mapIndex >= 0 && mapStops > 1;
@@ -38,7 +45,8 @@ public static class HallWallArt
             var baseY = side == 0 ? baseMin : baseMax;
             for (var gap = 1; gap < boards; gap++)
             {
-                var f = centre.Sample(c0 + (gap * (c1 - c0) / boards));
+                var d = c0 + (gap * (c1 - c0) / boards);
+                var f = centre.Sample(d);
                 var normal = f.Right * inward;
                 var along = Vector3.Cross(f.Up, normal);
                 var y = HallWallSpots.BoardHeight(baseY, platformHeight);
@@ -48,6 +56,12 @@ public static class HallWallArt
                 if (map)
                 {
                     Map(shell.Reserve(64 + (mapStops * 40)), at, along, f.Up, normal, mapIndex, mapStops, st);
+                }
+                else if (pieces is not null)
+                {
+                    var k = pieces.PieceOf(d + lineOffset);
+                    Mosaic(pieces.Near(k).Reserve((Columns * Rows * 4) + 64), at, along, f.Up, normal, look.Motif, palette, st, (side * 17) + gap);
+                    MosaicFar(pieces.Far(k).Reserve((Columns * Rows * 4) + 64), at, along, f.Up, normal, look.Motif, palette, st, (side * 17) + gap);
                 }
                 else
                 {
@@ -89,6 +103,46 @@ public static class HallWallArt
                 var hx = along * (cw * 0.45f);
                 var hy = up * (ch * 0.45f);
                 MeshKit.AddFacingQuad(b, p - hx - hy, p + hx - hy, p + hx + hy, p - hx + hy, normal, c);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A mosaic as seen from afar, where a tile and its grout are a pixel or less: each row's runs of
+    /// one colour as one strip of the tiles' mean colour darkened by the grout between them.
+    /// </summary>
+    private static void MosaicFar(MeshBuilder b, Vector3 at, Vector3 along, Vector3 up, Vector3 normal, StationMotif motif, Color[] palette, StationStyle st, int seed)
+    {
+        MeshKit.AddOrientedBox(b, at, along, up, normal, new Vector3(MosaicWidth + 0.2f, MosaicHeight + 0.2f, 0.05f), st.PillarTrim);
+        var tiles = at + (normal * 0.06f);
+        var grout = palette[0].Scaled(0.55f);
+        var cw = MosaicWidth / Columns;
+        var ch = MosaicHeight / Rows;
+        for (var j = 0; j < Rows; j++)
+        {
+            var v = ((j + 0.5f) / Rows * 2f) - 1f;
+            var y0 = (-MosaicHeight * 0.5f) + (j * ch);
+            var start = 0;
+            var sum = Vector3.Zero;
+            for (var i = 0; i < Columns; i++)
+            {
+                var u = ((i + 0.5f) / Columns * 4f) - 2f;
+                var k = MotifPattern.At(motif, u, v);
+                var c = palette[k].Scaled(1f + (0.07f * SurfaceNoise.Hash(i + (j * Columns), seed, 5)));
+                sum += new Vector3(c.R, c.G, c.B);
+                var last = i == Columns - 1 || MotifPattern.At(motif, ((i + 1.5f) / Columns * 4f) - 2f, v) != k;
+                if (!last)
+                {
+                    continue;
+                }
+
+                var mean = sum / (i + 1 - start);
+                var mixed = (mean * TileShare) + (new Vector3(grout.R, grout.G, grout.B) * (1f - TileShare));
+                var x0 = (-MosaicWidth * 0.5f) + (start * cw);
+                var x1 = (-MosaicWidth * 0.5f) + ((i + 1) * cw);
+                MeshKit.AddFacingQuad(b, tiles + (along * x0) + (up * y0), tiles + (along * x1) + (up * y0), tiles + (along * x1) + (up * (y0 + ch)), tiles + (along * x0) + (up * (y0 + ch)), normal, new Color(mixed.X, mixed.Y, mixed.Z));
+                start = i + 1;
+                sum = Vector3.Zero;
             }
         }
     }

@@ -8,7 +8,7 @@ namespace Underline.Game.Presentation.Geometry;
 /// <summary>
 /// Lights static geometry once: the ambient light, a directional light and the point lights under a
 /// root go into each lit mesh's vertices (<see cref="Mesh.SetBakedLight"/>), with long edges near a
-/// lamp split first so its fall-off shows. The lamps are marked baked: from then on only moving things
+/// lamp split first so its fall-off shows; so do the far meshes of <see cref="FarFormSwitch"/>es. The lamps are marked baked: from then on only moving things
 /// are lit by them while drawn. Uses the curves of <see cref="LightModel"/>, as the renderer does.
 /// </summary>
 public static class LightBaker
@@ -68,6 +68,28 @@ public static class LightBaker
             {
                 done = 0;
                 yield return (i + 1f) / renderers.Count;
+            }
+        }
+
+        // The far forms that stand in for lit renderers at a distance carry the same light.
+        var swaps = root.GetComponentsInChildren<FarFormSwitch>(includeInactive: true);
+        foreach (var swap in swaps)
+        {
+            var toWorld = swap.Transform.LocalToWorld;
+            for (var k = 0; k < swap.farMeshes.Length; k++)
+            {
+                if (swap.farMeshes[k] is not { } mesh || mesh.BakedLight is not null || mesh.Vertices.Length == 0)
+                {
+                    continue;
+                }
+
+                swap.farMeshes[k] = bake.Apply(mesh, toWorld);
+                done += mesh.Vertices.Length;
+                if (done >= vertexBudget)
+                {
+                    done = 0;
+                    yield return 1f;
+                }
             }
         }
     }

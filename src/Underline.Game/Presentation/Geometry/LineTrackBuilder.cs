@@ -19,6 +19,23 @@ public static class LineTrackBuilder
 
     private static readonly ProfilePoint[] Rail = RailProfile();
 
+    /// <summary>Rows of the cheap track (<see cref="AddFar"/>) are at most this far apart; curves keep within 3 cm of their chords.</summary>
+    public const float FarStep = 8f;
+
+    // Seen from further off than a few tens of metres, the ballast between the sleepers hides behind
+    // them: the bed between the rails shows as their tops and the faces turned to the eye (0.8 as
+    // bright), about a third and two thirds of the spacing.
+    private static readonly Color SleeperBand = Sleeper.Scaled(0.86f);
+
+    // A rail from afar: its head, a line of bright top with dark sides.
+    private static readonly ProfilePoint[] FarRail =
+    [
+        new(0.036f, -0.15f, Steel), new(0.036f, 0f, Steel), new(0.036f, 0f, RailTop), new(-0.036f, 0f, RailTop),
+        new(-0.036f, 0f, Steel), new(-0.036f, -0.15f, Steel),
+    ];
+
+    private static readonly ProfilePoint[] FarSleepers = [new(1.25f, -0.165f, SleeperBand), new(-1.25f, -0.165f, SleeperBand)];
+
     /// <summary>Vertices the track from one distance to another adds (an upper bound).</summary>
     public static int VertexEstimate(float length) => (int)((length / SleeperSpacing * 12f) + ((length / RailStep + 4f) * (Rail.Length * 2)) + 64f) + BallastBed.VertexEstimate(length);
 
@@ -63,6 +80,39 @@ public static class LineTrackBuilder
             MeshKit.AddFacingQuad(b, c - r - a + t, c + r - a + t, c + r + a + t, c - r + a + t, up, Sleeper);
             MeshKit.AddFacingQuad(b, c - r - a + bo, c + r - a + bo, c + r - a + t, c - r - a + t, -f.Forward, Sleeper.Scaled(0.8f));
             MeshKit.AddFacingQuad(b, c - r + a + bo, c + r + a + bo, c + r + a + t, c - r + a + t, f.Forward, Sleeper.Scaled(0.8f));
+        }
+    }
+
+    /// <summary>
+    /// The track between two distances as seen from afar (<see cref="DetailPieces"/>): each rail's head,
+    /// the sleepers as one band of their mean colour at their top, and with <paramref name="bed"/> the
+    /// ballast in rows twice as far apart; about a sixth of the triangles of <see cref="Add"/>.
+    /// </summary>
+    public static void AddFar(ChunkedMesh chunks, TrackLine line, float from, float to, bool bed = true)
+    {
+        if (to - from < 0.05f)
+        {
+            return;
+        }
+
+        var frames = line.Frames(from, to, FarStep);
+        var b = chunks.Reserve(VertexEstimate(to - from));
+        Span<ProfilePoint> shifted = stackalloc ProfilePoint[FarRail.Length];
+        for (var s = -1; s <= 1; s += 2)
+        {
+            var dx = s * ((TrackGeometryBuilder.Gauge * 0.5f) + 0.036f);
+            for (var i = 0; i < FarRail.Length; i++)
+            {
+                shifted[i] = FarRail[i] with { Position = FarRail[i].Position + new Vector2(dx, 0f) };
+            }
+
+            ProfileSweep.Add(b, frames, shifted);
+        }
+
+        ProfileSweep.Add(b, frames, FarSleepers);
+        if (bed)
+        {
+            BallastBed.Add(b, line, from, to, BallastBed.Step * 2f);
         }
     }
 

@@ -10,7 +10,8 @@ namespace Underline.Game.Presentation.Geometry;
 /// platform beside each, tiled walls, a ceiling in the style's shape (vault, flat with light bands, or
 /// beams), rows of pillars, end walls with a tunnel mouth per track, lamp strips, a few point lights,
 /// name boards with the station's name (and its transfers) and a stop-mark sign at each way's stop.
-/// Everything static goes into "HallShell" meshes and one unlit "HallLights" mesh.
+/// Everything static goes into "HallShell" meshes, with a far form for the distance (<see cref="DetailPieces"/>:
+/// cheap track, pillars, tile courses and mosaics), and one unlit "HallLights" mesh.
 /// Across offsets here are on the track frames (the Strait track at x = -half).
 /// </summary>
 public static class StationHallBuilder
@@ -37,7 +38,10 @@ public static class StationHallBuilder
         var root = parent.CreateChild(name);
         var look = spec.Character;
         var st = spec.Style with { WallTile = look.WallColor };
-        var shell = new ChunkedMesh();
+        // The hall in full and in a cheaper form for the distance; what looks the same from anywhere
+        // goes into the shell that both forms share.
+        var pieces = new DetailPieces(spec.From, spec.To, lines.At);
+        var shell = pieces.Common;
         var glow = new MeshBuilder();
         var from = spec.From;
         var to = spec.To;
@@ -53,9 +57,15 @@ public static class StationHallBuilder
         // Without pillars the vault spans the whole hall and rises higher.
         var vault = look.Vaulted ? (look.Pillars == PillarStyle.None ? 2.3f : 1.5f) : 0f;
 
-        // Track through the hall.
-        LineTrackBuilder.Add(shell, lines.Strait, lines.S(from), lines.S(to));
-        LineTrackBuilder.Add(shell, lines.Back, lines.B(from), lines.B(to));
+        // Track through the hall, in the full and the far form.
+        for (var k = 0; k < pieces.Count; k++)
+        {
+            float a = pieces.StartOf(k), b = pieces.EndOf(k);
+            LineTrackBuilder.Add(pieces.Near(k), lines.Strait, lines.S(a), lines.S(b));
+            LineTrackBuilder.Add(pieces.Near(k), lines.Back, lines.B(a), lines.B(b));
+            LineTrackBuilder.AddFar(pieces.Far(k), lines.Strait, lines.S(a), lines.S(b));
+            LineTrackBuilder.AddFar(pieces.Far(k), lines.Back, lines.B(a), lines.B(b));
+        }
 
         // Platforms on the track lines, so that their edges follow the rails exactly.
         var platforms = new List<(int Side, float X0, float X1)>();
@@ -87,12 +97,12 @@ public static class StationHallBuilder
         var frames = centre.Frames(c0, c1, 6f);
         HallFloor.Add(shell, frames, xMin, xMax, Bed - 0.01f, st.Floor.Scaled(0.45f), !straitOut, !backOut);
 
-        HallWalls.Add(shell, centre, c0, c1, xMin, straitOut ? PlatformHeight : Bed, xMax, backOut ? PlatformHeight : Bed, wallTop, PlatformHeight, st, look);
+        HallWalls.Add(shell, pieces, from - c0, centre, c0, c1, xMin, straitOut ? PlatformHeight : Bed, xMax, backOut ? PlatformHeight : Bed, wallTop, PlatformHeight, st, look);
         HallCeiling.Add(shell, glow, centre, c0, c1, xMin, xMax, wallTop, vault, platforms, xS, xB, st, look.Ceiling);
         var pillarRows = island ? new[] { xS + (half * 0.5f) - (PlatformClearance * 0.25f), xB - (half * 0.5f) + (PlatformClearance * 0.25f) } : new[] { 0f };
-        HallPillars.Add(shell, centre, c0, c1, pillarRows, island ? PlatformHeight : Bed, wallTop, vault, xMin, xMax, st, look.Pillars);
+        HallPillars.Add(shell, pieces, from - c0, centre, c0, c1, pillarRows, island ? PlatformHeight : Bed, wallTop, vault, xMin, xMax, st, look.Pillars);
         HallBenches.Add(shell, centre, lines.C(spec.PlatformStart), lines.C(spec.PlatformEnd), island ? IslandBenchRow : Sides(straitOut, xMin + 0.6f, backOut, xMax - 0.6f), st, look.Benches);
-        HallWallArt.Add(shell, centre, c0, c1, xMin, straitOut ? PlatformHeight : Bed, xMax, backOut ? PlatformHeight : Bed, PlatformHeight, st, look, spec.MapIndex, spec.MapStops);
+        HallWallArt.Add(shell, pieces, from - c0, centre, c0, c1, xMin, straitOut ? PlatformHeight : Bed, xMax, backOut ? PlatformHeight : Bed, PlatformHeight, st, look, spec.MapIndex, spec.MapStops);
         if (look.ExitSigns)
         {
             HallExitSigns.Add(shell, glow, centre, lines.C(spec.PlatformStart), lines.C(spec.PlatformEnd), PlatformHeight, platforms, x => HallVault.CeilingAt(x, xMin, xMax, wallTop, vault));
@@ -123,7 +133,7 @@ public static class StationHallBuilder
             light.Range = MathF.Max(22f, (xMax - xMin) * 1.4f);
         }
 
-        shell.Attach(root, "HallShell");
+        pieces.Attach(root, "HallShell");
         var lr = root.CreateChild("HallLights").AddComponent<MeshRenderer>();
         lr.Mesh = glow.ToMesh("HallLights");
         lr.Unlit = true;

@@ -9,9 +9,9 @@ namespace Underline.Game.Presentation.Geometry;
 /// Tunnel tubes: the twin tubes between two places on a twin-track line, one round tube round each track,
 /// in pieces of at most <see cref="PieceLength"/> so that the renderer can cull them: each piece has a
 /// "TunnelShell" and a "TunnelShellBack" (lining, walkway, cables, lamp housings and track of one bore,
-/// each an <see cref="Enclosure"/> so the bore behind the wall is not drawn), one unlit "TunnelLamps"
-/// mesh and a point light "Light" at every other lamp of each tube. <see cref="BuildTube"/> makes one
-/// tube along a single track.
+/// with a far form whose track is cheap, <see cref="DetailPieces"/>; each in its bore's <see cref="Enclosure"/>,
+/// so the bore behind the wall is not drawn), one unlit "TunnelLamps" mesh and a point light "Light" at
+/// every other lamp of each tube. <see cref="BuildTube"/> makes one tube along a single track, in one shell.
 /// </summary>
 public static class TunnelBuilder
 {
@@ -67,16 +67,12 @@ public static class TunnelBuilder
         var b = from + (length * (p + 1) / pieces);
         var piece = parent.CreateChild("Tunnel " + Math.Round(a).ToString(System.Globalization.CultureInfo.InvariantCulture));
         var lamps = new MeshBuilder();
-        var strait = new ChunkedMesh();
-        Tube(piece, strait, lamps, lines.Strait, lines.S(a), lines.S(b), straitRing, style, -1f, 0);
-        var straitShell = strait.Attach(piece, "TunnelShell");
-        SurfaceDetail.Mottle(straitShell, LiningMottle, LiningMottleSize);
-        Enclose(straitShell, lines.Strait, lines.S(a), lines.S(b), StraitBore);
-        var back = new ChunkedMesh();
-        Tube(piece, back, lamps, lines.Back, lines.B(a), lines.B(b), backRing, style, 1f, 1);
-        var backShell = back.Attach(piece, "TunnelShellBack");
-        SurfaceDetail.Mottle(backShell, LiningMottle, LiningMottleSize);
-        Enclose(backShell, lines.Back, lines.B(a), lines.B(b), BackBore);
+        var strait = new DetailPieces(lines.S(a), lines.S(b), lines.Strait.Sample);
+        Tube(piece, strait.Common, strait, lamps, lines.Strait, lines.S(a), lines.S(b), straitRing, style, -1f, 0);
+        Finish(piece, strait, "TunnelShell", Bore(lines.Strait, lines.S(a), lines.S(b), StraitBore));
+        var back = new DetailPieces(lines.B(a), lines.B(b), lines.Back.Sample);
+        Tube(piece, back.Common, back, lamps, lines.Back, lines.B(a), lines.B(b), backRing, style, 1f, 1);
+        Finish(piece, back, "TunnelShellBack", Bore(lines.Back, lines.B(a), lines.B(b), BackBore));
         if (lamps.VertexCount > 0)
         {
             var r = piece.CreateChild("TunnelLamps").AddComponent<MeshRenderer>();
@@ -94,7 +90,7 @@ public static class TunnelBuilder
         var root = parent.CreateChild(name);
         var shell = new ChunkedMesh();
         var lamps = new MeshBuilder();
-        Tube(root, shell, lamps, line, from, to, RingProfile(style, walkwaySide: 1), style, -1f, 0);
+        Tube(root, shell, null, lamps, line, from, to, RingProfile(style, walkwaySide: 1), style, -1f, 0);
         shell.Attach(root, "TunnelShell");
         if (lamps.VertexCount > 0)
         {
@@ -106,14 +102,18 @@ public static class TunnelBuilder
         return root;
     }
 
-    /// <summary>The bore of a piece of tube round <paramref name="line"/>, on every renderer of <paramref name="shell"/>.</summary>
-    private static void Enclose(SceneObject? shell, TrackLine line, float from, float to, int bore)
+    /// <summary>Puts a bore's shell under the tunnel piece in its bore and mottles its concrete, both forms.</summary>
+    private static void Finish(SceneObject piece, DetailPieces bore, string name, Enclosure enclosure)
     {
-        if (shell is null)
+        foreach (var made in bore.Attach(piece, name, enclosure))
         {
-            return;
+            SurfaceDetail.Mottle(made, LiningMottle, LiningMottleSize);
         }
+    }
 
+    /// <summary>The bore of a piece of tube round <paramref name="line"/>.</summary>
+    private static Enclosure Bore(TrackLine line, float from, float to, int bore)
+    {
         var frames = line.Frames(from, to, 10f);
         var axis = new Vector3[frames.Count];
         for (var i = 0; i < axis.Length; i++)
@@ -122,17 +122,15 @@ public static class TunnelBuilder
         }
 
         // The ring's inside, less a little, so an eye right at the lining still counts as outside.
-        var enclosure = new Enclosure(axis, Radius - 0.1f, bore);
-        var renderers = new List<MeshRenderer>();
-        shell.GetComponents(renderers);
-        foreach (var r in renderers)
-        {
-            r.Enclosure = enclosure;
-        }
+        return new Enclosure(axis, Radius - 0.1f, bore);
     }
 
-    /// <summary>One tube from one distance along its track line to another; <paramref name="outer"/> is the side (in frame x) of its outer wall.</summary>
-    private static void Tube(SceneObject piece, ChunkedMesh shell, MeshBuilder lamps, TrackLine line, float from, float to, ProfilePoint[] ring, StationStyle style, float outer, int lightPhase)
+    /// <summary>
+    /// One tube from one distance along its track line to another; <paramref name="outer"/> is the side
+    /// (in frame x) of its outer wall. The track goes into both forms of <paramref name="track"/>, or
+    /// without it into the shell.
+    /// </summary>
+    private static void Tube(SceneObject piece, ChunkedMesh shell, DetailPieces? track, MeshBuilder lamps, TrackLine line, float from, float to, ProfilePoint[] ring, StationStyle style, float outer, int lightPhase)
     {
         // One frame per lining ring, the rings' shades alternating: the joints show as soft bands.
         var frames = line.Frames(from, to, RingLength);
@@ -155,7 +153,18 @@ public static class TunnelBuilder
         };
         ProfileSweep.Add(shell.Reserve(cableFrames.Count * cable.Length), cableFrames, cable);
 
-        LineTrackBuilder.Add(shell, line, from, to, bed: false);
+        if (track is null)
+        {
+            LineTrackBuilder.Add(shell, line, from, to, bed: false);
+        }
+        else
+        {
+            for (var k = 0; k < track.Count; k++)
+            {
+                LineTrackBuilder.Add(track.Near(k), line, track.StartOf(k), track.EndOf(k), bed: false);
+                LineTrackBuilder.AddFar(track.Far(k), line, track.StartOf(k), track.EndOf(k), bed: false);
+            }
+        }
 
         // Wall lamps on the outer wall, a point light at every other one (the two tubes take turns).
         var lampX = outer * (InnerX(LampY) - 0.06f);

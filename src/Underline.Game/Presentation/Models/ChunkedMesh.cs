@@ -48,6 +48,20 @@ public sealed class ChunkedMesh
         return Current;
     }
 
+    /// <summary>The builders holding the geometry so far (the last one is <see cref="Current"/>).</summary>
+    public IReadOnlyList<MeshBuilder> Builders => _builders;
+
+    /// <summary>Empties every builder and hands their storage back to the pool.</summary>
+    public void Release()
+    {
+        foreach (var b in _builders)
+        {
+            b.Release();
+        }
+
+        _builders.RemoveRange(1, _builders.Count - 1);
+    }
+
     public List<Mesh> ToMeshes(string name)
     {
         var list = new List<Mesh>();
@@ -72,12 +86,7 @@ public sealed class ChunkedMesh
     public SceneObject? Attach(SceneObject parent, string name, bool unlit = false)
     {
         var meshes = ToMeshes(name);
-        foreach (var b in _builders)
-        {
-            b.Release();
-        }
-
-        _builders.RemoveRange(1, _builders.Count - 1);
+        Release();
         if (meshes.Count == 0)
         {
             return null;
