@@ -89,9 +89,14 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// Draw the renderers the game would draw (the same culling) with Raylib's stock material, no
-    /// lights, fog, ordering, glass pass or labels: the yardstick a benchmark compares against.
+    /// lights, fog, glass pass or labels: the yardstick a benchmark compares against. With
+    /// <see cref="BarePlain"/> it is a plain Raylib loop (DrawMesh in the world's order, no flushes);
+    /// without, it goes the game's own way (near to far, shader kept bound, flushed in pieces).
     /// </summary>
     public bool Bare { get; set; }
+
+    /// <summary>The bare yardstick is a plain Raylib loop (see <see cref="Bare"/>).</summary>
+    public bool BarePlain { get; set; }
 
     /// <summary>Renderers drawn and culled in the last frame.</summary>
     public int Drawn { get; private set; }
@@ -248,8 +253,12 @@ public sealed class SceneRenderer : IDisposable
         _drawer.Begin(view, projection);
         if (Bare)
         {
-            // The yardstick gets the same near-to-far order, so early depth rejection helps it alike.
-            _opaque.SortNearToFar();
+            // The game's way gets the same near-to-far order, so early depth rejection helps it alike.
+            if (!BarePlain)
+            {
+                _opaque.SortNearToFar();
+            }
+
             DrawBare(renderers);
             Raylib.EndMode3D();
             return;
@@ -349,6 +358,13 @@ public sealed class SceneRenderer : IDisposable
             var r = renderers[_opaque.RendererAt(k)];
             var chunk = _meshes.Get(r.Mesh!).Chunks[_opaque.ChunkAt(k)];
             _tris += chunk.TriangleCount;
+            if (BarePlain)
+            {
+                _bareMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ColorMath.ToRaylib(r.Color);
+                Raylib.DrawMesh(chunk, _bareMaterial, Matrix4x4.Transpose(r.Transform.LocalToWorld * FlipZ));
+                continue;
+            }
+
             _sinceFlush += chunk.TriangleCount;
             _drawer.Draw(chunk, _bareMaterial.Shader, r.Color, r.Transform.LocalToWorld * FlipZ, usesTexture: true);
             FlushEveryFewTriangles();
