@@ -19,30 +19,12 @@ public static class Score
     /// </summary>
     public static string ToString(double amount, ScoreType type)
     {
-        double value = amount;
-        string suffix = "";
-        string format = strFormatNoDecimal;
-        if (amount > 9999)
+        if (!Scale(amount, out var rounded, out var suffix))
         {
-            for (int i = 0; i < prefixes.Length; i++)
-            {
-                suffix = prefixes[i];
-                value = amount / MathF.Pow(1000f, i);
-                if (value < 1000)
-                {
-                    break;
-                }
-            }
-
-            if (value > 9999)
-            {
-                return infString;
-            }
-
-            format = strFormat;
+            return infString;
         }
 
-        double rounded = MathF.Round((float)(value * 100.0), MidpointRounding.ToEven) / 100.0;
+        string format = amount > 9999 ? strFormat : strFormatNoDecimal;
         string text = string.Format(CultureInfo.CurrentCulture, format, rounded, suffix);
         return type == ScoreType.Unknown ? text : ToString(text, (int)type);
     }
@@ -50,9 +32,36 @@ public static class Score
     /// <summary>Appends what <see cref="ToString(double, ScoreType)"/> returns, without making the string.</summary>
     public static void Append(System.Text.StringBuilder text, double amount, ScoreType type)
     {
+        if (!Scale(amount, out var rounded, out var suffix))
+        {
+            text.Append(infString);
+            return;
+        }
+
+        var decimals = amount > 9999;
+
+        if (type != ScoreType.Unknown)
+        {
+            text.Append("<sprite=").Append((int)type).Append('>');
+        }
+
+        Span<char> digits = stackalloc char[64];
+        if (!rounded.TryFormat(digits, out var written, decimals ? "F2" : "F0", CultureInfo.CurrentCulture))
+        {
+            written = 0;
+        }
+
+        text.Append(digits[..written]).Append(suffix);
+    }
+
+    /// <summary>
+    /// The amount shown: above 9999 scaled by thousands to under 1000 with its suffix, rounded to two
+    /// decimals (halves to even); false when even the largest suffix leaves it above 9999.
+    /// </summary>
+    private static bool Scale(double amount, out double rounded, out string suffix)
+    {
         double value = amount;
-        string suffix = "";
-        var decimals = false;
+        suffix = "";
         if (amount > 9999)
         {
             for (int i = 0; i < prefixes.Length; i++)
@@ -67,26 +76,13 @@ public static class Score
 
             if (value > 9999)
             {
-                text.Append(infString);
-                return;
+                rounded = 0;
+                return false;
             }
-
-            decimals = true;
         }
 
-        if (type != ScoreType.Unknown)
-        {
-            text.Append("<sprite=").Append((int)type).Append('>');
-        }
-
-        double rounded = MathF.Round((float)(value * 100.0), MidpointRounding.ToEven) / 100.0;
-        Span<char> digits = stackalloc char[64];
-        if (!rounded.TryFormat(digits, out var written, decimals ? "F2" : "F0", CultureInfo.CurrentCulture))
-        {
-            written = 0;
-        }
-
-        text.Append(digits[..written]).Append(suffix);
+        rounded = MathF.Round((float)(value * 100.0), MidpointRounding.ToEven) / 100.0;
+        return true;
     }
 
     /// <summary>The text preceded by the inline icon number <paramref name="spriteIndex"/>.</summary>
