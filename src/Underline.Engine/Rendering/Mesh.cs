@@ -60,6 +60,22 @@ public sealed class Mesh
 
     public Vector3 BoundsMax { get; private set; }
 
+    /// <summary>The world-space box around this mesh's box carried by <paramref name="toWorld"/> (its eight corners).</summary>
+    public void WorldBounds(in Matrix4x4 toWorld, out Vector3 min, out Vector3 max)
+    {
+        min = new Vector3(float.PositiveInfinity);
+        max = new Vector3(float.NegativeInfinity);
+        var lo = BoundsMin;
+        var hi = BoundsMax;
+        for (var c = 0; c < 8; c++)
+        {
+            var corner = new Vector3((c & 1) == 0 ? lo.X : hi.X, (c & 2) == 0 ? lo.Y : hi.Y, (c & 4) == 0 ? lo.Z : hi.Z);
+            var w = Vector3.Transform(corner, toWorld);
+            min = Vector3.Min(min, w);
+            max = Vector3.Max(max, w);
+        }
+    }
+
     public int TriangleCount => Indices.Length / 3;
 
     /// <summary>Stores the light baked into each vertex (one per vertex) and marks the mesh changed.</summary>

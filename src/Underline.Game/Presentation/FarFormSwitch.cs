@@ -85,16 +85,9 @@ public sealed class FarFormSwitch : Component
                 continue;
             }
 
-            for (var c = 0; c < 8; c++)
-            {
-                var corner = new Vector3(
-                    (c & 1) == 0 ? mesh.BoundsMin.X : mesh.BoundsMax.X,
-                    (c & 2) == 0 ? mesh.BoundsMin.Y : mesh.BoundsMax.Y,
-                    (c & 4) == 0 ? mesh.BoundsMin.Z : mesh.BoundsMax.Z);
-                var w = Vector3.Transform(corner, toWorld);
-                _min = Vector3.Min(_min, w);
-                _max = Vector3.Max(_max, w);
-            }
+            mesh.WorldBounds(toWorld, out var min, out var max);
+            _min = Vector3.Min(_min, min);
+            _max = Vector3.Max(_max, max);
         }
 
         Check();

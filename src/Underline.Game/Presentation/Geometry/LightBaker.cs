@@ -138,7 +138,7 @@ public static class LightBaker
         [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
         public Mesh Apply(Mesh mesh, Matrix4x4 toWorld)
         {
-            WorldBox(mesh, toWorld, out var min, out var max);
+            mesh.WorldBounds(toWorld, out var min, out var max);
             if (AnyLampIn(min, max))
             {
                 mesh = MeshSubdivider.Subdivide(mesh, toWorld, _reach, Tolerance, MinEdge, ChunkedMesh.DefaultVertexLimit);
@@ -200,22 +200,6 @@ public static class LightBaker
             }
 
             return sum;
-        }
-
-        private static void WorldBox(Mesh mesh, Matrix4x4 m, out Vector3 min, out Vector3 max)
-        {
-            min = new Vector3(float.MaxValue);
-            max = new Vector3(float.MinValue);
-            for (var i = 0; i < 8; i++)
-            {
-                var corner = new Vector3(
-                    (i & 1) == 0 ? mesh.BoundsMin.X : mesh.BoundsMax.X,
-                    (i & 2) == 0 ? mesh.BoundsMin.Y : mesh.BoundsMax.Y,
-                    (i & 4) == 0 ? mesh.BoundsMin.Z : mesh.BoundsMax.Z);
-                var w = Vector3.Transform(corner, m);
-                min = Vector3.Min(min, w);
-                max = Vector3.Max(max, w);
-            }
         }
     }
 }

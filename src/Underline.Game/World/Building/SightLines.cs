@@ -55,7 +55,7 @@ public sealed class SightLines
 
             var toWorld = renderer.Transform.LocalToWorld;
             Matrix4x4.Invert(toWorld, out var toLocal);
-            WorldBounds(mesh, toWorld, out var min, out var max);
+            mesh.WorldBounds(toWorld, out var min, out var max);
             _pieces.Add(new SightPiece(mesh, toLocal, min, max));
             filed += mesh.TriangleCount;
             if (filed >= trianglesPerStep && i < renderers.Count - 1)
@@ -103,20 +103,5 @@ public sealed class SightLines
         }
 
         return clear;
-    }
-
-    private static void WorldBounds(Mesh mesh, Matrix4x4 toWorld, out Vector3 min, out Vector3 max)
-    {
-        min = new Vector3(float.PositiveInfinity);
-        max = new Vector3(float.NegativeInfinity);
-        var lo = mesh.BoundsMin;
-        var hi = mesh.BoundsMax;
-        for (var c = 0; c < 8; c++)
-        {
-            var corner = new Vector3((c & 1) == 0 ? lo.X : hi.X, (c & 2) == 0 ? lo.Y : hi.Y, (c & 4) == 0 ? lo.Z : hi.Z);
-            var w = Vector3.Transform(corner, toWorld);
-            min = Vector3.Min(min, w);
-            max = Vector3.Max(max, w);
-        }
     }
 }
