@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Underline.Desktop.Hosting;
 
@@ -7,7 +8,7 @@ namespace Underline.Desktop.Hosting;
 /// Compiles the game's and the engine's methods on background threads while the window opens, so
 /// that the first frames (the registry's start-up, the menu's build, a route's start) do not wait
 /// for the compiler on the window's or the step's thread. Only code is prepared: no type is
-/// initialised and no game state is touched. Generic code, which needs its type arguments, is left
+/// initialised and no game state is touched; native calls only have their stubs bound. Generic code, which needs its type arguments, is left
 /// to the ordinary compile on first call.
 /// </summary>
 public sealed class CodeWarmup : IDisposable
@@ -60,9 +61,19 @@ public sealed class CodeWarmup : IDisposable
 
             try
             {
-                RuntimeHelpers.PrepareMethod(_methods[i].MethodHandle);
+                var method = _methods[i];
+                if ((method.Attributes & MethodAttributes.PinvokeImpl) != 0)
+                {
+                    // A native call's marshalling stub is otherwise made on its first call, which
+                    // allocates in that frame (the first mesh freed in the middle of a drive, say).
+                    Marshal.Prelink((MethodInfo)method);
+                }
+                else
+                {
+                    RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                }
             }
-            catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException or BadImageFormatException or TypeLoadException)
+            catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException or BadImageFormatException or TypeLoadException or EntryPointNotFoundException or DllNotFoundException)
             {
                 // Left to its first call.
             }
@@ -114,5 +125,5 @@ public sealed class CodeWarmup : IDisposable
     }
 
     private static bool Preparable(MethodBase method) =>
-        !method.IsAbstract && (method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) == 0 && (method.Attributes & MethodAttributes.PinvokeImpl) == 0;
+        !method.IsAbstract && (method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) == 0;
 }

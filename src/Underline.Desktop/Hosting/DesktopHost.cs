@@ -33,7 +33,7 @@ public static class DesktopHost
         var fontAtlas = Task.Run(() => BundledFont.Rasterise(fontPath, signedDistance: false));
         var labelAtlas = Task.Run(() => BundledFont.Rasterise(fontPath, signedDistance: true));
         // The game's code is compiled on other threads meanwhile, so the first frames do not wait for the compiler.
-        using var warmup = new CodeWarmup([typeof(Runtime).Assembly, typeof(Underline.Game.GameBootstrap).Assembly], WarmupThreads);
+        using var warmup = new CodeWarmup([typeof(Runtime).Assembly, typeof(Underline.Game.GameBootstrap).Assembly, typeof(Raylib).Assembly, typeof(DesktopHost).Assembly], WarmupThreads);
         using var session = Session.Start(options, out var exitCode);
         if (session is null)
         {
