@@ -1,3 +1,4 @@
+using Underline.Engine.Diagnostics;
 using System.Numerics;
 using Underline.Engine.Audio;
 using Underline.Engine.Cameras;
@@ -84,6 +85,9 @@ public sealed class Runtime : IDisposable
     public GameTime Time { get; }
 
     public Lifecycle Lifecycle { get; }
+
+    /// <summary>Set by the bench to learn what allocated in each step; null otherwise.</summary>
+    public AllocationWatch? AllocationWatch { get; set; }
 
     public RoutineScheduler Routines { get; }
 
@@ -232,9 +236,15 @@ public sealed class Runtime : IDisposable
     public void Step(double realDeltaSeconds)
     {
         Context?.Enter();
+        var watch = AllocationWatch;
+        watch?.BeginStep();
         Time.BeginFrame(realDeltaSeconds);
+        var mark = watch is null ? 0 : AllocationWatch.Mark();
         UI.ProcessPointer(Input);
+        watch?.Note(mark, null, "pointer");
+        mark = watch is null ? 0 : AllocationWatch.Mark();
         Scenes.Process();
+        watch?.Note(mark, null, "scenes");
         Lifecycle.RunStarts();
         var steps = Time.TakeFixedSteps();
         for (var i = 0; i < steps; i++)
@@ -242,16 +252,27 @@ public sealed class Runtime : IDisposable
             Lifecycle.RunPass(CallKind.FixedUpdate);
             for (var s = 0; s < _fixedSystems.Count; s++)
             {
+                mark = watch is null ? 0 : AllocationWatch.Mark();
                 _fixedSystems[s].FixedStep(Time.FixedDeltaTime);
+                watch?.Note(mark, _fixedSystems[s].GetType(), "FixedStep");
             }
         }
 
         Lifecycle.RunPass(CallKind.Update);
+        mark = watch is null ? 0 : AllocationWatch.Mark();
         Routines.Tick();
+        watch?.Note(mark, null, "routines");
         Lifecycle.RunPass(CallKind.LateUpdate);
+        mark = watch is null ? 0 : AllocationWatch.Mark();
         Lifecycle.FlushDestroys();
+        watch?.Note(mark, null, "destroys");
+        mark = watch is null ? 0 : AllocationWatch.Mark();
         Audio.Update(Time.UnscaledDeltaTime);
+        watch?.Note(mark, null, "audio");
+        mark = watch is null ? 0 : AllocationWatch.Mark();
         UI.Layout();
+        watch?.Note(mark, null, "interface layout");
+        watch?.EndStep();
     }
 
     /// <summary>Shuts down (see <see cref="ShuttingDown"/>), destroys every object of every scene (their destroy calls run), then closes the log file.</summary>

@@ -30,4 +30,33 @@ public class FrameAllocationTests
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void The_allocation_watch_names_the_component_call_that_allocated_and_a_quiet_step_names_none()
+    {
+        var f = new EngineFixture();
+        f.Scene.CreateObject("Quiet").CreateChild("Child");
+        var noisy = f.Scene.CreateObject("Noisy").AddComponent<AllocatesInLateUpdate>();
+        f.Host.Step(3);
+        f.Runtime.AllocationWatch = new Diagnostics.AllocationWatch();
+
+        f.Runtime.Step(1 / 60.0);
+        Assert.Equal(typeof(AllocatesInLateUpdate), f.Runtime.AllocationWatch.TopType);
+        Assert.Equal("LateUpdate", f.Runtime.AllocationWatch.TopStage);
+        Assert.True(f.Runtime.AllocationWatch.TopBytes >= 1024);
+        Assert.True(f.Runtime.AllocationWatch.StepBytes >= f.Runtime.AllocationWatch.TopBytes);
+
+        noisy.Enabled = false;
+        f.Runtime.Step(1 / 60.0);
+        f.Runtime.Step(1 / 60.0);
+        Assert.Null(f.Runtime.AllocationWatch.TopStage);
+        Assert.Equal(0, f.Runtime.AllocationWatch.StepBytes);
+    }
+
+    private sealed class AllocatesInLateUpdate : Core.Component
+    {
+        public byte[]? Last;
+
+        protected override void LateUpdate() => Last = new byte[1024];
+    }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Underline.Engine.Diagnostics;
 
 namespace Underline.Desktop.Bench;
 
@@ -13,6 +14,9 @@ public sealed class FrameStats
     private readonly string?[] _scenes;
     private readonly long[] _stepTicks;
     private readonly long[] _stepBytes;
+    private readonly Type?[] _sourceTypes;
+    private readonly string?[] _sourceStages;
+    private readonly long[] _sourceBytes;
     private int _count;
     private long _longestTicks;
     private int _longestFrame = -1;
@@ -25,6 +29,23 @@ public sealed class FrameStats
         _scenes = new string?[Math.Max(1, frames)];
         _stepTicks = new long[Math.Max(1, frames)];
         _stepBytes = new long[Math.Max(1, frames)];
+        _sourceTypes = new Type?[Math.Max(1, frames)];
+        _sourceStages = new string?[Math.Max(1, frames)];
+        _sourceBytes = new long[Math.Max(1, frames)];
+    }
+
+    /// <summary>What allocated most in the step of the frame just recorded (from the runtime's <see cref="AllocationWatch"/>).</summary>
+    public void RecordStepSource(Type? type, string? stage, long bytes)
+    {
+        var f = _count - 1;
+        if (f < 0 || f >= _sourceTypes.Length)
+        {
+            return;
+        }
+
+        _sourceTypes[f] = type;
+        _sourceStages[f] = stage;
+        _sourceBytes[f] = bytes;
     }
 
     /// <summary>Warm-up frames asked for (<c>--bench-warmup</c>); by default 60, or a tenth of a short run.</summary>
@@ -129,7 +150,10 @@ public sealed class FrameStats
         {
             var f = order[i];
             var split = _stepBytes[f] >= 0 ? string.Format(c, " (game step {0} B, drawing {1} B)", _stepBytes[f], _bytes[f] - _stepBytes[f]) : string.Empty;
-            output.WriteLine(string.Format(c, "    frame {0}: {1} B{2}{3}", f, _bytes[f], split, _scenes[f] is { } name ? ", loading " + name : string.Empty));
+            var source = _sourceStages[f] is { } stage
+                ? string.Format(c, ", most in {0}{1} ({2} B)", _sourceTypes[f] is { } type ? type.Name + "." : string.Empty, stage, _sourceBytes[f])
+                : string.Empty;
+            output.WriteLine(string.Format(c, "    frame {0}: {1} B{2}{3}{4}", f, _bytes[f], split, source, _scenes[f] is { } name ? ", loading " + name : string.Empty));
         }
     }
 

@@ -18,13 +18,25 @@ public sealed class CodeWarmup : IDisposable
     private readonly MethodBase[] _methods;
     private int _next = -1;
 
-    public CodeWarmup(IReadOnlyList<Assembly> assemblies, int threads)
+    /// <param name="assemblies">The assemblies whose methods are compiled.</param>
+    /// <param name="threads">How many background threads share the work.</param>
+    /// <param name="first">Other preparation run by the first thread before it starts compiling.</param>
+    public CodeWarmup(IReadOnlyList<Assembly> assemblies, int threads, Action? first = null)
     {
         _methods = Collect(assemblies);
         _workers = new Task[Math.Max(1, threads)];
         for (var i = 0; i < _workers.Length; i++)
         {
-            _workers[i] = Task.Factory.StartNew(Work, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+            var prepare = i == 0 ? first : null;
+            _workers[i] = Task.Factory.StartNew(
+                () =>
+                {
+                    prepare?.Invoke();
+                    Work();
+                },
+                CancellationToken.None,
+                TaskCreationOptions.LongRunning,
+                TaskScheduler.Default);
         }
     }
 

@@ -5,6 +5,7 @@ using Underline.Desktop.Bench;
 using Underline.Desktop.Interface;
 using Underline.Desktop.Rendering;
 using Underline.Engine;
+using Underline.Engine.Diagnostics;
 
 namespace Underline.Desktop.Hosting;
 
@@ -33,7 +34,7 @@ public static class DesktopHost
         var fontAtlas = Task.Run(() => BundledFont.Rasterise(fontPath, signedDistance: false));
         var labelAtlas = Task.Run(() => BundledFont.Rasterise(fontPath, signedDistance: true));
         // The game's code is compiled on other threads meanwhile, so the first frames do not wait for the compiler.
-        using var warmup = new CodeWarmup([typeof(Runtime).Assembly, typeof(Underline.Game.GameBootstrap).Assembly, typeof(Raylib).Assembly, typeof(DesktopHost).Assembly], WarmupThreads);
+        using var warmup = new CodeWarmup([typeof(Runtime).Assembly, typeof(Underline.Game.GameBootstrap).Assembly, typeof(Raylib).Assembly, typeof(DesktopHost).Assembly], WarmupThreads, Underline.Game.Utils.GameContext.PrepareSlots);
         using var session = Session.Start(options, out var exitCode);
         if (session is null)
         {
@@ -119,6 +120,11 @@ public static class DesktopHost
         runtime.Input.Clipboard = clipboard;
         var frames = options.Frames ?? (options.Bench ? FrameStats.DefaultFrames : int.MaxValue);
         var stats = options.Bench ? new FrameStats(frames) { Warmup = options.BenchWarmup } : null;
+        if (stats is not null)
+        {
+            runtime.AllocationWatch = new AllocationWatch();
+        }
+
         var phases = options.Bench ? new FramePhases(frames) { Warmup = options.BenchWarmup } : null;
         var compare = options.Bench && options.BenchCompare ? new Yardstick(frames, options.BenchWarmup) : null;
         var fixedDt = options.FixedDt ?? (options.Bench ? 1.0 / 60.0 : (double?)null);
@@ -150,6 +156,12 @@ public static class DesktopHost
             }
 
             var overlapBytes = stepped ? stepper.LastStepBytes : 0;
+
+            // This frame's step is done (here or during the last present); the watch holds what it allocated.
+            var watch = runtime.AllocationWatch;
+            var sourceType = watch?.TopType;
+            var sourceStage = watch?.TopStage;
+            var sourceBytes = watch?.TopBytes ?? 0;
             var stepBytes = stepped ? overlapBytes : GC.GetAllocatedBytesForCurrentThread() - bytes;
             var stepTicks = stepped ? stepper.LastStepTicks : Stopwatch.GetTimestamp() - start;
             stepped = false;
@@ -195,6 +207,7 @@ public static class DesktopHost
 
             var end = Stopwatch.GetTimestamp();
             stats?.Record(end - start, GC.GetAllocatedBytesForCurrentThread() - bytes + overlapBytes, runtime.Scenes.LastStepSceneName, stepTicks, stepBytes);
+            stats?.RecordStepSource(sourceType, sourceStage, sourceBytes);
             phases?.Record(steppedAt - start + (end - presented), drawn - steppedAt, submitted - drawn, presented - submitted);
             if (final)
             {

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Underline.Engine.Diagnostics;
 using Underline.Engine.Logging;
 
 namespace Underline.Engine.Core;
@@ -149,6 +150,7 @@ public sealed class Lifecycle
             CallKind.FixedUpdate => _fixed,
             _ => _late,
         };
+        var watch = _runtime.AllocationWatch;
         var n = list.BeginPass();
         for (var i = 0; i < n; i++)
         {
@@ -158,6 +160,7 @@ public sealed class Lifecycle
                 continue;
             }
 
+            var mark = watch is null ? 0 : AllocationWatch.Mark();
             try
             {
                 switch (kind)
@@ -166,6 +169,8 @@ public sealed class Lifecycle
                     case CallKind.FixedUpdate: c.CallFixedUpdate(); break;
                     default: c.CallLateUpdate(); break;
                 }
+
+                watch?.Note(mark, c.GetType(), kind == CallKind.Update ? "Update" : kind == CallKind.FixedUpdate ? "FixedUpdate" : "LateUpdate");
             }
             catch (Exception e)
             {
@@ -371,9 +376,12 @@ public sealed class Lifecycle
 
     private void SafeCall(Component c, Action<Component> call, string what)
     {
+        var watch = _runtime.AllocationWatch;
+        var mark = watch is null ? 0 : AllocationWatch.Mark();
         try
         {
             call(c);
+            watch?.Note(mark, c.GetType(), what);
         }
         catch (Exception e)
         {

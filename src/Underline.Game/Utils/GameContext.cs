@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using Underline.Engine;
 
 namespace Underline.Game.Utils;
@@ -73,6 +75,42 @@ public sealed class GameContext : IRuntimeContext
         if (ReferenceEquals(CurrentContext.Value, this))
         {
             CurrentContext.Value = null;
+        }
+    }
+
+    /// <summary>
+    /// Sets up every type of the game that keeps a slot, ahead of its first use: a type's slots are
+    /// made when the type is first touched, which would otherwise be in the middle of play (the first
+    /// reward of a drive). Making a slot only takes the next index, so the order does not matter.
+    /// </summary>
+    public static void PrepareSlots()
+    {
+        const BindingFlags statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        Type[] types;
+        try
+        {
+            types = typeof(GameContext).Assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            types = Array.FindAll(e.Types, t => t is not null)!;
+        }
+
+        foreach (var type in types)
+        {
+            if (type.ContainsGenericParameters)
+            {
+                continue;
+            }
+
+            foreach (var field in type.GetFields(statics))
+            {
+                if (field.FieldType.IsGenericType && field.FieldType.GetGenericTypeDefinition() == typeof(GameSlot<>))
+                {
+                    RuntimeHelpers.RunClassConstructor(type.TypeHandle);
+                    break;
+                }
+            }
         }
     }
 

@@ -82,4 +82,27 @@ public class InfoLabelTests
             Assert.Equal(expected, label.Text!.Content);
         }
     }
+
+    [Fact]
+    public void A_route_payout_notice_made_ahead_is_shown_without_a_new_string()
+    {
+        using var _ = new CultureScope("en-US");
+        using var n = new NoticesGame();
+        var label = n.Windows.InfoLabel;
+        label.PrepareAddedResources(40, 0, 0);
+        label.PrepareAddedResources(300, 3, 0);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        label.ShowAddedResources(40, 0, 0);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal("+<sprite=0>40 ", label.Text!.Content);
+        Assert.Equal(0, bytes);
+
+        // Other amounts in between keep the earlier text, and the same amounts give the same string.
+        var first = label.Text.Content;
+        label.Hide();
+        label.ShowAddedResources(7, 0, 0);
+        label.Hide();
+        label.ShowAddedResources(40, 0, 0);
+        Assert.Same(first, label.Text.Content);
+    }
 }

@@ -16,7 +16,12 @@ public sealed class InfoLabelView : Component
 
     private readonly Queue<string> _queue = new();
     private readonly StringBuilder _added = new(64);
-    private string? _lastAdded;
+
+    // Texts of the amounts already shown or prepared, newest replacing the oldest, so that the
+    // notices a drive gives again and again (a stop's reward, the route's payout) make no new string.
+    [NotCopied] private readonly string?[] _addedTexts = new string?[AddedTextsKept];
+    [NotCopied] private int _nextAddedText;
+    private const int AddedTextsKept = 8;
     private InfoLabelAnimation? _animation;
     private bool _animationLooked;
 
@@ -51,20 +56,41 @@ public sealed class InfoLabelView : Component
     /// <summary>One notice for everything received: gold, then diamonds, then tickets, leaving out the amounts not above 0.</summary>
     public void ShowAddedResources(int gold, int gems, int tickets)
     {
+        if (AddedText(gold, gems, tickets) is { } text)
+        {
+            ShowInfo(text);
+        }
+    }
+
+    /// <summary>
+    /// Makes the text of a notice that is coming (the amounts a route pays at its stops and its
+    /// end) ahead, so that showing it later makes no new string in the middle of a drive.
+    /// </summary>
+    public void PrepareAddedResources(int gold, int gems, int tickets) => AddedText(gold, gems, tickets);
+
+    private string? AddedText(int gold, int gems, int tickets)
+    {
         var text = _added.Clear();
         AppendPart(text, gold, ScoreType.Money);
         AppendPart(text, gems, ScoreType.Gems);
         AppendPart(text, tickets, ScoreType.Ticket);
-        if (text.Length > 0)
+        if (text.Length == 0)
         {
-            // The same amounts as last time (a stop like the one before) reuse the last notice's text.
-            if (_lastAdded is null || !text.Equals(_lastAdded.AsSpan()))
-            {
-                _lastAdded = text.ToString();
-            }
-
-            ShowInfo(_lastAdded);
+            return null;
         }
+
+        foreach (var kept in _addedTexts)
+        {
+            if (kept is not null && text.Equals(kept.AsSpan()))
+            {
+                return kept;
+            }
+        }
+
+        var made = text.ToString();
+        _addedTexts[_nextAddedText] = made;
+        _nextAddedText = (_nextAddedText + 1) % AddedTextsKept;
+        return made;
     }
 
     /// <summary>True when exactly this text is on screen or waiting.</summary>

@@ -81,6 +81,11 @@ public sealed partial class WorldView : Component, IWorldView, IRouteEndHost
         this.world = world;
         this.settings = settings;
         this.playerTrain = playerTrain;
+
+        // What this route pays as it goes, made into notice texts now rather than at the stop.
+        InfoLabelView?.PrepareAddedResources(route.rewardAllPassersBoarded, 0, 0);
+        InfoLabelView?.PrepareAddedResources(route.rewardDoorAnnonce, 0, 0);
+        InfoLabelView?.PrepareAddedResources(route.rewardGold, route.rewardGems, 0);
         if (Speed is not null)
         {
             Speed.PlayerTrain = playerTrain;
