@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Globalization;
 using System.Text;
+using System.Text.Json;
 using Underline.Engine.Logging;
 using Underline.Engine.Platform;
 using Underline.Engine.Storage;
@@ -40,6 +41,7 @@ public class SerializationController
     private readonly DataFolder _folder;
     private readonly BackgroundFileWriter? _writer;
     private readonly ArrayBufferWriter<byte> _saveBytes = new(16 * 1024);
+    private readonly Utf8JsonWriter _saveJson;
     private readonly PreferenceStore _prefs;
     private readonly Log _log;
     private readonly IClock _clock;
@@ -70,6 +72,7 @@ public class SerializationController
 
         _folder = folder;
         _writer = writer;
+        _saveJson = PlayerDataJson.NewWriter(_saveBytes);
         _prefs = prefs;
         _log = log;
         _clock = clock;
@@ -239,16 +242,23 @@ public class SerializationController
     /// <summary>The game is ending: writes a pending save, or the play time counted since the last write.</summary>
     public void SaveOnExit()
     {
-        WaitForWrites();
         if (_savingOffReason is not null || _replacedFromCloud)
         {
+            WaitForWrites();
             return;
         }
 
+        ReportWriteErrors();
         var seconds = CurrentSettings()?.SecondsPlayed ?? 0;
         if (!shouldSaveOnNextTick && seconds == _writtenSecondsPlayed && !_writeFailed)
         {
-            return;
+            // The newest state is the one handed to the writer: wait for it, and write it here
+            // when that failed. (A write made here waits for a running one and replaces the rest.)
+            WaitForWrites();
+            if (!_writeFailed)
+            {
+                return;
+            }
         }
 
         shouldSaveOnNextTick = false;
@@ -289,7 +299,8 @@ public class SerializationController
         }
 
         _saveBytes.ResetWrittenCount();
-        PlayerDataJson.Write(data, _saveBytes);
+        _saveJson.Reset(_saveBytes);
+        PlayerDataJson.Write(data, _saveJson);
         return _saveBytes.WrittenSpan;
     }
 
