@@ -42,6 +42,9 @@ public class SerializationController
     private readonly BackgroundFileWriter? _writer;
     private readonly ArrayBufferWriter<byte> _saveBytes = new(16 * 1024);
     private readonly Utf8JsonWriter _saveJson;
+
+    // The document a new game's first save fills, made up front so that save allocates nothing.
+    private readonly PlayerData? _newGameDocument;
     private readonly PreferenceStore _prefs;
     private readonly Log _log;
     private readonly IClock _clock;
@@ -83,6 +86,7 @@ public class SerializationController
         // A save of the registry this one replaces may still be on its way: read what it wrote.
         WaitForWrites();
         PlayerData = LoadLocal();
+        _newGameDocument = PlayerData is null ? new PlayerData() : null;
         _writtenSecondsPlayed = PlayerData?.GeneralSettingsData?.SecondsPlayed ?? 0;
         CloudSaveManager.Init();
     }
@@ -277,7 +281,7 @@ public class SerializationController
     /// </summary>
     private ReadOnlySpan<byte> WriteSaveData()
     {
-        var data = PlayerData ??= new PlayerData();
+        var data = PlayerData ??= _newGameDocument ?? new PlayerData();
         if (_liveSettings is not null)
         {
             data.GeneralSettingsData = _liveSettings();

@@ -4,6 +4,7 @@ using Underline.Engine.Tests.Storage;
 using Underline.Game.Controllers;
 using Underline.Game.Enums;
 using Underline.Game.Models.SerializationData;
+using Underline.Game.Tests.Harness;
 
 namespace Underline.Game.Tests.Persistence;
 
@@ -145,6 +146,26 @@ public class BackgroundSaveTests
         Assert.Equal(0, allocated);
         controller.WaitForWrites();
         Assert.Equal(999, SavedGold(fx));
+    }
+
+    [Fact]
+    public void A_save_of_the_running_games_own_records_allocates_nothing_on_its_thread()
+    {
+        using var game = new GameHarness();
+        game.StepUntilScene("MainMenu");
+        var save = MainController.SerializationController;
+        save.Save("test");
+        save.Tick(1f);
+        game.WaitForSaveWrites();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        save.Save("test");
+        save.Tick(1f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        game.WaitForSaveWrites();
+        Assert.False(game.Memory.Contains("LocalSave failed"));
     }
 
     /// <summary>The thread a line was logged on.</summary>
