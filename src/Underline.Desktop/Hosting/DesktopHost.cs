@@ -42,7 +42,6 @@ public static class DesktopHost
         }
 
         var runtime = session.Runtime;
-        using var signals = ShutdownSignals.Listen(runtime);
         var log = runtime.Log;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 

@@ -16,7 +16,6 @@ public static class HeadlessRunner
         }
 
         var runtime = session.Runtime;
-        using var signals = ShutdownSignals.Listen(runtime);
         if (options.Screenshot is not null)
         {
             runtime.Log.Warning("--screenshot is ignored with --headless (nothing is drawn)");

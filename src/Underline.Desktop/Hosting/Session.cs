@@ -10,17 +10,21 @@ namespace Underline.Desktop.Hosting;
 
 /// <summary>
 /// One run of the program: the log, the runtime with its data folder, and what runs in it
-/// (the game, or a test scene for the bench).
+/// (the game, or a test scene for the bench). SIGTERM and SIGINT are heard from the moment the
+/// runtime exists until it has shut down, so a signal during the save on the way out is a quit
+/// already under way, not the end of the process before the save is on disk.
 /// </summary>
 public sealed class Session : IDisposable
 {
     private readonly RaylibAudioBackend? _audio;
+    private readonly ShutdownSignals _signals;
 
     private Session(Runtime runtime, string contentRoot, RaylibAudioBackend? audio)
     {
         Runtime = runtime;
         ContentRoot = contentRoot;
         _audio = audio;
+        _signals = ShutdownSignals.Listen(runtime);
     }
 
     public Runtime Runtime { get; }
@@ -131,9 +135,11 @@ public sealed class Session : IDisposable
         return session;
     }
 
+    /// <summary>Shuts the runtime down (the game writes what is not yet saved and waits for its writer), then stops listening for signals.</summary>
     public void Dispose()
     {
         Runtime.Dispose();
         _audio?.Dispose();
+        _signals.Dispose();
     }
 }

@@ -10,7 +10,14 @@ public static class AtomicFile
 {
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, new UTF8Encoding(false).GetBytes(text));
 
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes) => MoveIntoPlace(WriteTemporary(path, bytes), path);
+
+    /// <summary>
+    /// The first half of <see cref="WriteAllBytes"/>: the bytes in a new temporary file beside
+    /// <paramref name="path"/> (".NAME.PID.ID.tmp", see <see cref="Leftovers"/>), flushed to disk.
+    /// Returns the temporary file's path; nothing is left behind when it throws.
+    /// </summary>
+    public static string WriteTemporary(string path, ReadOnlySpan<byte> bytes)
     {
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full) ?? ".";
@@ -18,13 +25,25 @@ public static class AtomicFile
         var temp = Path.Combine(dir, TempPrefix(full) + Environment.ProcessId + "." + Guid.NewGuid().ToString("N")[..8] + TempSuffix);
         try
         {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
+            using var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
 
-            File.Move(temp, full, overwrite: true);
+        return temp;
+    }
+
+    /// <summary>The second half of <see cref="WriteAllBytes"/>: the temporary file moved over <paramref name="path"/>, or deleted when that fails.</summary>
+    public static void MoveIntoPlace(string temp, string path)
+    {
+        try
+        {
+            File.Move(temp, Path.GetFullPath(path), overwrite: true);
         }
         catch
         {

@@ -2,6 +2,7 @@ using System.Collections;
 using Underline.Engine.Core;
 using Underline.Engine.Logging;
 using Underline.Engine.Routines;
+using Underline.Engine.Storage;
 using Underline.Engine.Scenes;
 using Underline.Game.Configs;
 using Underline.Game.Models;
@@ -67,6 +68,9 @@ public sealed class MainController : Component
     private Routine? _halfSecondTick;
     private Routine? _oneSecondTick;
     private CloudSaveManager? _cloudSaveManager;
+
+    // Writes the save file off the frame for every registry this instance builds; ends with it.
+    private BackgroundFileWriter? _saveWriter;
 
     private static readonly GameSlot<MainController> InstanceSlot = new();
     private static readonly GameSlot<SerializationController> SerializationSlot = new();
@@ -149,6 +153,9 @@ public sealed class MainController : Component
         _halfSecondTick = null;
         _oneSecondTick = null;
         SerializationController = null!;
+        // Writes what is still pending before the thread ends.
+        _saveWriter?.Dispose();
+        _saveWriter = null;
         ResourcesController = null!;
         LocationsController = null!;
         StationsController = null!;
@@ -298,7 +305,8 @@ public sealed class MainController : Component
     {
         var log = Log;
         _cloudSaveManager ??= new CloudSaveManager(new GameServicesCloudSaveProvider(new Services.CloudSave.GameServices.SyncedFolderGameServices(() => Services.ServiceSettings.Current.CloudFolder), log));
-        var serialization = new SerializationController(Runtime.Data, Runtime.Preferences, log, Runtime.Clock, _cloudSaveManager);
+        _saveWriter ??= SerializationController.CreateWriter(Runtime.Data);
+        var serialization = new SerializationController(Runtime.Data, Runtime.Preferences, log, Runtime.Clock, _cloudSaveManager, _saveWriter);
         SerializationController = serialization;
         if (serialization.LocalSaveWasBroken)
         {
@@ -343,6 +351,11 @@ public sealed class MainController : Component
             if (Runtime.Time.TimeScale <= 0f)
             {
                 SerializationController?.WritePendingSave();
+            }
+            else
+            {
+                // A background write that failed is logged within half a second.
+                SerializationController?.ReportWriteErrors();
             }
 
             if (OneSecondRealtimeTickFlag)

@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Globalization;
 using System.Text;
+using System.Text.Json;
 using Underline.Engine.Logging;
 using Underline.Engine.Platform;
 using Underline.Engine.Storage;
@@ -16,6 +17,11 @@ namespace Underline.Game.Controllers;
 /// when something changed, sends a cloud copy every 15 minutes of play (or on the next tick after
 /// an important event) and judges cloud copies found at start-up. A save that cannot be read is
 /// kept aside before a new game may write over it; when it cannot be kept aside, nothing is saved.
+/// With a <see cref="BackgroundFileWriter"/> the saves of play (the ticks, <see cref="WritePendingSave"/>)
+/// are handed to its thread and the frame never waits for the disk; its failures are logged on
+/// the next tick or <see cref="ReportWriteErrors"/>. What must be on disk when the call returns
+/// (the end of a run, the exit, a cloud copy taken over) is written on the caller's thread after
+/// any running write. Without one every save is written at once.
 /// </summary>
 public class SerializationController
 {
@@ -33,7 +39,12 @@ public class SerializationController
     public const string SavingOffNotice = "PROGRESS IS NOT BEING SAVED: the save file could not be read or kept aside (see underline.log)";
 
     private readonly DataFolder _folder;
+    private readonly BackgroundFileWriter? _writer;
     private readonly ArrayBufferWriter<byte> _saveBytes = new(16 * 1024);
+    private readonly Utf8JsonWriter _saveJson;
+
+    // The document a new game's first save fills, made up front so that save allocates nothing.
+    private readonly PlayerData? _newGameDocument;
     private readonly PreferenceStore _prefs;
     private readonly Log _log;
     private readonly IClock _clock;
@@ -51,10 +62,20 @@ public class SerializationController
     private bool _replacedFromCloud;
     private bool _launchFileKept;
     private int _writtenSecondsPlayed;
+    private bool _writeFailed;
 
-    public SerializationController(DataFolder folder, PreferenceStore prefs, Log log, IClock clock, CloudSaveManager cloudSaveManager)
+    /// <param name="writer">Writes the save file in the background (see <see cref="CreateWriter"/>); null writes it on the caller's thread.</param>
+    public SerializationController(DataFolder folder, PreferenceStore prefs, Log log, IClock clock, CloudSaveManager cloudSaveManager,
+        BackgroundFileWriter? writer = null)
     {
+        if (writer is not null && writer.FilePath != folder.Resolve(PlayerDataFileName))
+        {
+            throw new ArgumentException("The writer writes " + writer.FilePath + ", not the save file of " + folder.Path, nameof(writer));
+        }
+
         _folder = folder;
+        _writer = writer;
+        _saveJson = PlayerDataJson.NewWriter(_saveBytes);
         _prefs = prefs;
         _log = log;
         _clock = clock;
@@ -62,7 +83,10 @@ public class SerializationController
         timeToCloudSave = CloudSavePeriodSec;
         importantSaveReason = "";
 
+        // A save of the registry this one replaces may still be on its way: read what it wrote.
+        WaitForWrites();
         PlayerData = LoadLocal();
+        _newGameDocument = PlayerData is null ? new PlayerData() : null;
         _writtenSecondsPlayed = PlayerData?.GeneralSettingsData?.SecondsPlayed ?? 0;
         CloudSaveManager.Init();
     }
@@ -86,6 +110,9 @@ public class SerializationController
     public float TimeToCloudSave => timeToCloudSave;
 
     public string ImportantSaveReason => importantSaveReason;
+
+    /// <summary>A writer for the save file of the folder, to be shared by the controllers of one game and disposed with it.</summary>
+    public static BackgroundFileWriter CreateWriter(DataFolder folder) => new(folder.Resolve(PlayerDataFileName));
 
     /// <summary>True when this session saves nothing: the save file could not be read nor kept aside.</summary>
     public bool IsSavingOff => _savingOffReason is not null;
@@ -122,6 +149,7 @@ public class SerializationController
     /// <summary>Called every second of game time with 1.</summary>
     public void Tick(float tickTime)
     {
+        ReportWriteErrors();
         timeToCloudSave -= tickTime;
         if (timeToCloudSave > 0f && !shouldSaveOnNextTick)
         {
@@ -130,7 +158,7 @@ public class SerializationController
 
         shouldSaveOnNextTick = false;
         var bytes = WriteSaveData();
-        LocalSave(bytes);
+        PostLocalSave(bytes);
 
         if (timeToCloudSave > 0f)
         {
@@ -160,13 +188,31 @@ public class SerializationController
     }
 
     /// <summary>
-    /// Writes a pending local save at once, without a cloud copy: when a route ends or its reward
-    /// is paid, and on real time while the game clock is stopped.
+    /// Starts a pending local save at once, without a cloud copy: when the chests of a walk pay,
+    /// and on real time while the game clock is stopped. The write itself runs in the background.
     /// </summary>
     public void WritePendingSave()
     {
+        ReportWriteErrors();
         if (!shouldSaveOnNextTick)
         {
+            return;
+        }
+
+        shouldSaveOnNextTick = false;
+        PostLocalSave(WriteSaveData());
+    }
+
+    /// <summary>
+    /// Writes a pending local save and returns once it is on disk (after any write still running):
+    /// when a route ends or its reward is paid, so a kill right after loses nothing.
+    /// </summary>
+    public void WritePendingSaveAndWait()
+    {
+        ReportWriteErrors();
+        if (!shouldSaveOnNextTick)
+        {
+            WaitForWrites();
             return;
         }
 
@@ -174,18 +220,49 @@ public class SerializationController
         LocalSave(WriteSaveData());
     }
 
+    /// <summary>Waits until the saves handed to the writer are on disk, then logs any that failed.</summary>
+    public void WaitForWrites()
+    {
+        _writer?.Flush();
+        ReportWriteErrors();
+    }
+
+    /// <summary>Logs the background writes that failed since the last call, as a failed save is logged ("LocalSave failed", then why).</summary>
+    public void ReportWriteErrors()
+    {
+        if (_writer is null)
+        {
+            return;
+        }
+
+        while (_writer.TryTakeError(out var e))
+        {
+            _writeFailed = true;
+            _log.Error("LocalSave failed");
+            _log.Error(e.Message);
+        }
+    }
+
     /// <summary>The game is ending: writes a pending save, or the play time counted since the last write.</summary>
     public void SaveOnExit()
     {
         if (_savingOffReason is not null || _replacedFromCloud)
         {
+            WaitForWrites();
             return;
         }
 
+        ReportWriteErrors();
         var seconds = CurrentSettings()?.SecondsPlayed ?? 0;
-        if (!shouldSaveOnNextTick && seconds == _writtenSecondsPlayed)
+        if (!shouldSaveOnNextTick && seconds == _writtenSecondsPlayed && !_writeFailed)
         {
-            return;
+            // The newest state is the one handed to the writer: wait for it, and write it here
+            // when that failed. (A write made here waits for a running one and replaces the rest.)
+            WaitForWrites();
+            if (!_writeFailed)
+            {
+                return;
+            }
         }
 
         shouldSaveOnNextTick = false;
@@ -204,7 +281,7 @@ public class SerializationController
     /// </summary>
     private ReadOnlySpan<byte> WriteSaveData()
     {
-        var data = PlayerData ??= new PlayerData();
+        var data = PlayerData ??= _newGameDocument ?? new PlayerData();
         if (_liveSettings is not null)
         {
             data.GeneralSettingsData = _liveSettings();
@@ -226,7 +303,8 @@ public class SerializationController
         }
 
         _saveBytes.ResetWrittenCount();
-        PlayerDataJson.Write(data, _saveBytes);
+        _saveJson.Reset(_saveBytes);
+        PlayerDataJson.Write(data, _saveJson);
         return _saveBytes.WrittenSpan;
     }
 
@@ -570,6 +648,8 @@ public class SerializationController
 
     private bool LocalSave(string json) => LocalSave(Encoding.UTF8.GetBytes(json));
 
+    // On disk when it returns true: written here, after any background write still running, in
+    // place of any not yet started.
     private bool LocalSave(ReadOnlySpan<byte> json)
     {
         if (_savingOffReason is not null)
@@ -579,8 +659,17 @@ public class SerializationController
 
         try
         {
-            _folder.WriteAllBytesAtomic(PlayerDataFileName, json);
+            if (_writer is not null)
+            {
+                _writer.WriteNow(json);
+            }
+            else
+            {
+                _folder.WriteAllBytesAtomic(PlayerDataFileName, json);
+            }
+
             _writtenSecondsPlayed = CurrentSettings()?.SecondsPlayed ?? 0;
+            _writeFailed = false;
             return true;
         }
         catch (Exception e)
@@ -588,6 +677,33 @@ public class SerializationController
             _log.Error("LocalSave failed");
             _log.Error(e.Message);
             return false;
+        }
+    }
+
+    // Handed to the writer when there is one (its failure is logged later by ReportWriteErrors),
+    // otherwise written at once. Copies the bytes and allocates nothing once the buffers are grown.
+    private void PostLocalSave(ReadOnlySpan<byte> json)
+    {
+        if (_writer is null)
+        {
+            LocalSave(json);
+            return;
+        }
+
+        if (_savingOffReason is not null)
+        {
+            return;
+        }
+
+        try
+        {
+            _writer.Post(json);
+            _writtenSecondsPlayed = CurrentSettings()?.SecondsPlayed ?? 0;
+        }
+        catch (Exception e)
+        {
+            _log.Error("LocalSave failed");
+            _log.Error(e.Message);
         }
     }
 

@@ -17,6 +17,9 @@ public class TrainsController
     private readonly Func<bool> _cheatsEnabled;
     private readonly Action<string, IDictionary<string, object>?> _reportEvent;
 
+    // The fleet's records, refilled at each read (every save reads them) instead of a new list each time.
+    private readonly List<TrainData> _trainDatas = new();
+
     /// <param name="serialization">Its loaded <see cref="SerializationController.PlayerData"/> holds the saved trains; it also takes the save requests.</param>
     /// <param name="tasks">Answers whether a train's city is unlocked; its catalogue is the one the trains' groups belong to.</param>
     /// <param name="cheatsEnabled">Whether development-only trains are listed; none when not given.</param>
@@ -55,6 +58,8 @@ public class TrainsController
             Trains.Add(new Train(data ?? new TrainData(config.TrainId, config.IsBoughtDefault), config));
         }
 
+        _trainDatas.Capacity = Trains.Count;
+
         CurrentTrain = SelectSavedTrain(settings.GeneralSettings.TrainIdSelected, trainsConfig.TrainIdDefault);
         if (CurrentTrain != null)
         {
@@ -74,18 +79,21 @@ public class TrainsController
     /// <summary>The fleet, in catalogue order.</summary>
     public List<Train> Trains { get; } = new();
 
-    /// <summary>Every fleet train's saved record, in fleet order; this is what the save file stores.</summary>
+    /// <summary>
+    /// Every fleet train's saved record, in fleet order; this is what the save file stores. The
+    /// same list each time, filled afresh by each read.
+    /// </summary>
     public List<TrainData> TrainDatas
     {
         get
         {
-            var datas = new List<TrainData>(Trains.Count);
+            _trainDatas.Clear();
             foreach (var train in Trains)
             {
-                datas.Add(train.TrainData);
+                _trainDatas.Add(train.TrainData);
             }
 
-            return datas;
+            return _trainDatas;
         }
     }
 

@@ -608,7 +608,7 @@ public sealed class WorldController : Component, ITrainWorld, IMissionWorld, ILo
         // else happens, and before the line that says it ended: a kill right after loses nothing.
         var save = MainController.SerializationController;
         save?.Save("RouteEnd");
-        save?.WritePendingSave();
+        save?.WritePendingSaveAndWait();
         Runtime.Log.Info(message);
         QuitWhenAsked(won ? 0 : 3);
     }

@@ -62,6 +62,15 @@ public sealed class GameHarness : IDisposable
         Assert.True(Host.StepUntil(() => ActiveScene == name && !Runtime.Scenes.IsLoading, maxFrames), $"never reached {name}; at {ActiveScene}");
     }
 
+    /// <summary>Waits until the saves the game handed to its background writer are on disk (no-op once the game has shut down).</summary>
+    public void WaitForSaveWrites()
+    {
+        if (MainController.Instance is not null)
+        {
+            MainController.SerializationController?.WaitForWrites();
+        }
+    }
+
     public void Dispose()
     {
         Runtime.Dispose();

@@ -33,10 +33,13 @@ public sealed class SaveFixture : IDisposable
 
     public DataFolder Folder => Temp.Folder;
 
-    /// <summary>A controller over the folder. With bind, the live records come from the saved game or a new game's defaults.</summary>
-    public SerializationController NewController(bool bind = true)
+    /// <summary>
+    /// A controller over the folder. With bind, the live records come from the saved game or a new
+    /// game's defaults. Without a writer it saves on the caller's thread.
+    /// </summary>
+    public SerializationController NewController(bool bind = true, BackgroundFileWriter? writer = null)
     {
-        var controller = new SerializationController(Folder, Prefs, Log, Clock, new CloudSaveManager(Cloud));
+        var controller = new SerializationController(Folder, Prefs, Log, Clock, new CloudSaveManager(Cloud), writer);
         if (bind)
         {
             var saved = controller.PlayerData;

@@ -13,8 +13,11 @@ public class SaveInPlayTests
 {
     private static string SavePath(GameHarness game) => Path.Combine(game.DataDir, "PlayerData.json");
 
-    private static PlayerData? ReadSave(GameHarness game) =>
-        File.Exists(SavePath(game)) ? PlayerDataJson.Read(File.ReadAllText(SavePath(game))) : null;
+    private static PlayerData? ReadSave(GameHarness game)
+    {
+        game.WaitForSaveWrites();
+        return File.Exists(SavePath(game)) ? PlayerDataJson.Read(File.ReadAllText(SavePath(game))) : null;
+    }
 
     [Fact]
     public void The_end_of_a_route_is_on_disk_by_the_time_the_line_saying_so_is_logged()

@@ -32,7 +32,16 @@ public static class PlayerDataJson
 
     public static void Write(PlayerData data, IBufferWriter<byte> output)
     {
-        using var w = new Utf8JsonWriter(output, WriterOptions);
+        using var w = NewWriter(output);
+        Write(data, w);
+    }
+
+    /// <summary>A writer of the file's form (indented, relaxed escaping); <see cref="Utf8JsonWriter.Reset(IBufferWriter{byte})"/> it to use it again.</summary>
+    public static Utf8JsonWriter NewWriter(IBufferWriter<byte> output) => new(output, WriterOptions);
+
+    /// <summary>Writes the document with a writer made by <see cref="NewWriter"/>, then flushes it.</summary>
+    public static void Write(PlayerData data, Utf8JsonWriter w)
+    {
         w.WriteStartObject();
 
         w.WritePropertyName("GeneralSettingsData");

@@ -33,6 +33,8 @@ public sealed class AdminWindowView : Component
 
     public void ResetProgress()
     {
+        // A save still being written would put the file back after it was deleted.
+        MainController.SerializationController?.WaitForWrites();
         SerializationController.DeleteLocalData(Runtime.Data, Runtime.Preferences, Runtime.Log);
         GameReturn.ToMenuWithNewGame(Runtime);
     }

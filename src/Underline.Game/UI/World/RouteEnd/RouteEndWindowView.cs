@@ -71,7 +71,7 @@ public abstract class RouteEndWindowView : Component
         ApplyReward();
 
         // The reward is on disk before the world is left.
-        MainController.SerializationController?.WritePendingSave();
+        MainController.SerializationController?.WritePendingSaveAndWait();
     }
 
     private void Leave(Exit exit)
