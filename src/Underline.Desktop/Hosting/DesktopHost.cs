@@ -159,6 +159,7 @@ public static class DesktopHost
             var steppedAt = Stopwatch.GetTimestamp();
 
             Raylib.BeginDrawing();
+            var covered = runtime.Rendering.BehindLoadingScreen;
             scene.UploadAhead(runtime, runtime.Rendering.BehindLoadingScreen ? LoadingUploadAheadMilliseconds : UploadAheadMilliseconds);
             scaling.Draw(scene, runtime, width, height, RenderScaling.Resolve(options.RenderScale, runtime));
             var drawn = Stopwatch.GetTimestamp();
@@ -194,6 +195,7 @@ public static class DesktopHost
             }
 
             var end = Stopwatch.GetTimestamp();
+            stats?.RecordUploads(scene.Uploads.Ticks, scene.Uploads.Bytes, scene.Uploads.Pieces, scene.Uploads.Slowest, covered);
             stats?.Record(end - start, GC.GetAllocatedBytesForCurrentThread() - bytes + overlapBytes, runtime.Scenes.LastStepSceneName, stepTicks, stepBytes);
             phases?.Record(steppedAt - start + (end - presented), drawn - steppedAt, submitted - drawn, presented - submitted);
             if (final)
