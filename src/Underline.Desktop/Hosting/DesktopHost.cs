@@ -32,8 +32,8 @@ public static class DesktopHost
         var fontPath = Path.Combine(Session.BundledContentRoot, BundledFont.RelativePath);
         var fontAtlas = Task.Run(() => BundledFont.Rasterise(fontPath, signedDistance: false));
         var labelAtlas = Task.Run(() => BundledFont.Rasterise(fontPath, signedDistance: true));
-        // The game's code is compiled on other threads meanwhile, so the first frames do not wait for the compiler.
-        using var warmup = new CodeWarmup([typeof(Runtime).Assembly, typeof(Underline.Game.GameBootstrap).Assembly], WarmupThreads);
+        // The game's and this host's code is compiled on other threads meanwhile, so the first frames do not wait for the compiler.
+        using var warmup = new CodeWarmup([typeof(Runtime).Assembly, typeof(Underline.Game.GameBootstrap).Assembly, typeof(DesktopHost).Assembly], WarmupThreads);
         using var session = Session.Start(options, out var exitCode);
         if (session is null)
         {

@@ -20,9 +20,14 @@ public sealed class MeshUploadAhead
     private readonly List<MeshRenderer> _found = new();
     private int _next;
     private int _keep;
+    private int _frame;
 
-    /// <summary>The last step looked through the loaded scenes, switched off objects included.</summary>
-    public bool LookedThroughScenes { get; private set; }
+    /// <summary>
+    /// While the cache has work in line, the loaded scenes are looked through only every this many
+    /// frames (it takes a few milliseconds); with nothing in line, every frame, so the cache's
+    /// <see cref="GpuMeshCache.Sending"/> tells at once when a new view's meshes are all there.
+    /// </summary>
+    public const int LookEveryFramesWhileSending = 8;
 
     public void Step(Runtime runtime, GpuMeshCache cache)
     {
@@ -39,8 +44,8 @@ public sealed class MeshUploadAhead
         }
 
         var building = runtime.Scenes.SceneBeingBuilt;
-        LookedThroughScenes = world.BehindLoadingScreen || building is not null;
-        if (LookedThroughScenes)
+        _frame++;
+        if ((world.BehindLoadingScreen || building is not null) && (!cache.Sending || _frame % LookEveryFramesWhileSending == 0))
         {
             var loaded = runtime.Scenes.LoadedScenes;
             for (var i = 0; i < loaded.Count; i++)
