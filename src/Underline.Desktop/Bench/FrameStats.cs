@@ -17,6 +17,7 @@ public sealed class FrameStats
     private readonly long[] _uploadBytes;
     private readonly int[] _uploadPieces;
     private readonly string?[] _uploadSlowest;
+    private readonly long[] _uploadSlowestTicks;
     private readonly bool[] _covered;
     private readonly int[] _collections;
     private int _lastCollections;
@@ -36,6 +37,7 @@ public sealed class FrameStats
         _uploadBytes = new long[Math.Max(1, frames)];
         _uploadPieces = new int[Math.Max(1, frames)];
         _uploadSlowest = new string?[Math.Max(1, frames)];
+        _uploadSlowestTicks = new long[Math.Max(1, frames)];
         _covered = new bool[Math.Max(1, frames)];
         _collections = new int[Math.Max(1, frames)];
         _lastCollections = GC.CollectionCount(0);
@@ -44,8 +46,25 @@ public sealed class FrameStats
     /// <summary>Warm-up frames asked for (<c>--bench-warmup</c>); by default 60, or a tenth of a short run.</summary>
     public int? Warmup { get; init; }
 
-    /// <summary>Frames left out of the figures (shader compiles, first uploads, JIT, a route's start).</summary>
-    public int WarmupFrames => Math.Min(Warmup ?? Math.Min(60, _count / 10), Math.Max(0, _count - 1));
+    /// <summary>
+    /// Frames left out of the figures (shader compiles, first uploads, JIT, a route's start): those
+    /// asked for, and then any behind a loading screen still up when they end.
+    /// </summary>
+    public int WarmupFrames
+    {
+        get
+        {
+            var warm = AskedWarmupFrames;
+            while (warm < _count - 1 && _covered[warm])
+            {
+                warm++;
+            }
+
+            return warm;
+        }
+    }
+
+    private int AskedWarmupFrames => Math.Min(Warmup ?? Math.Min(60, _count / 10), Math.Max(0, _count - 1));
 
     public int Count => _count;
 
@@ -78,12 +97,13 @@ public sealed class FrameStats
     /// The mesh uploads of the frame recorded next (time, bytes and pieces sent) and whether a loading
     /// screen covered it; the garbage collections since the last frame are counted with it.
     /// </summary>
-    public void RecordUploads(long ticks, long bytes, int pieces, string? slowest, bool covered)
+    public void RecordUploads(long ticks, long bytes, int pieces, string? slowest, long slowestTicks, bool covered)
     {
         var collections = GC.CollectionCount(0);
         if (_count < _uploadTicks.Length)
         {
             _uploadSlowest[_count] = slowest;
+            _uploadSlowestTicks[_count] = slowestTicks;
             _uploadTicks[_count] = ticks;
             _uploadBytes[_count] = bytes;
             _uploadPieces[_count] = pieces;
@@ -110,7 +130,7 @@ public sealed class FrameStats
         var bytes = Measured(_bytes);
         double Ms(double t) => t * 1000.0 / Stopwatch.Frequency;
         var c = CultureInfo.InvariantCulture;
-        output.WriteLine(string.Format(c, "bench {0}: {1} frames measured after {2} warm-up frames", title, n, warm));
+        output.WriteLine(string.Format(c, "bench {0}: {1} frames measured after {2} warm-up frames{3}", title, n, warm, warm > AskedWarmupFrames ? " (the loading screen was up until then)" : string.Empty));
         output.WriteLine("  frame time (ms)    median      p95      p99      max");
         output.WriteLine(string.Format(
             c,
@@ -191,7 +211,7 @@ public sealed class FrameStats
 
     private string Uploads(int frame, CultureInfo c) =>
         _uploadSlowest[frame] is { } name
-            ? string.Format(c, "{0:F1} ms, {1} pieces, {2:F0} KB, the longest on {3}", _uploadTicks[frame] * 1000.0 / Stopwatch.Frequency, _uploadPieces[frame], _uploadBytes[frame] / 1024.0, name)
+            ? string.Format(c, "{0:F1} ms, {1} pieces, {2:F0} KB, the longest piece {4:F1} ms on {3}", _uploadTicks[frame] * 1000.0 / Stopwatch.Frequency, _uploadPieces[frame], _uploadBytes[frame] / 1024.0, name, _uploadSlowestTicks[frame] * 1000.0 / Stopwatch.Frequency)
             : "none";
 
     /// <summary>The frame whose mesh uploads took longest (warm-up included) and how many measured frames uploaded at all.</summary>

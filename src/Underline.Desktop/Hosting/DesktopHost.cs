@@ -195,7 +195,7 @@ public static class DesktopHost
             }
 
             var end = Stopwatch.GetTimestamp();
-            stats?.RecordUploads(scene.Uploads.Ticks, scene.Uploads.Bytes, scene.Uploads.Pieces, scene.Uploads.Slowest, covered);
+            stats?.RecordUploads(scene.Uploads.Ticks, scene.Uploads.Bytes, scene.Uploads.Pieces, scene.Uploads.Slowest, scene.Uploads.SlowestTicks, covered);
             stats?.Record(end - start, GC.GetAllocatedBytesForCurrentThread() - bytes + overlapBytes, runtime.Scenes.LastStepSceneName, stepTicks, stepBytes);
             phases?.Record(steppedAt - start + (end - presented), drawn - steppedAt, submitted - drawn, presented - submitted);
             if (final)
@@ -221,7 +221,7 @@ public static class DesktopHost
 
         if (stats is not null)
         {
-            phases?.Print(Console.Out);
+            phases?.Print(Console.Out, stats.WarmupFrames);
             Console.Out.WriteLine(FormattableString.Invariant($"  window, renderers and fonts before the first frame: {setup.Total.TotalMilliseconds:F1} ms (window {setup.Window.TotalMilliseconds:F1} ms, then waiting for the fonts {setup.FontWait.TotalMilliseconds:F1} ms); gen-2 collections during the run: {GC.CollectionCount(2) - gen2}"));
             Console.Out.WriteLine(FormattableString.Invariant($"  game code compiled ahead before the first frame: {setup.MethodsCompiled} of {setup.Methods} methods"));
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using EngineMesh = Underline.Engine.Rendering.Mesh;
 
@@ -168,6 +169,8 @@ public sealed unsafe partial class GpuMesh : IDisposable
         SendingVersion = -1;
     }
 
+    // Compiled optimised at once: the first location's uploads would otherwise run its loop unoptimised.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Raylib_cs.Mesh BuildChunk(EngineMesh mesh, Underline.Engine.Rendering.Color[]? baked, ReadOnlySpan<int> used, ReadOnlySpan<ushort> indices)
     {
         var m = new Raylib_cs.Mesh(used.Length, indices.Length / 3);
