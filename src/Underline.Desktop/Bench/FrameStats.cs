@@ -19,6 +19,7 @@ public sealed class FrameStats
     private readonly string?[] _uploadSlowest;
     private readonly long[] _uploadSlowestTicks;
     private readonly bool[] _covered;
+    private readonly long[] _waitTicks;
     private readonly int[] _collections;
     private int _lastCollections;
     private int _count;
@@ -39,6 +40,7 @@ public sealed class FrameStats
         _uploadSlowest = new string?[Math.Max(1, frames)];
         _uploadSlowestTicks = new long[Math.Max(1, frames)];
         _covered = new bool[Math.Max(1, frames)];
+        _waitTicks = new long[Math.Max(1, frames)];
         _collections = new int[Math.Max(1, frames)];
         _lastCollections = GC.CollectionCount(0);
     }
@@ -94,10 +96,12 @@ public sealed class FrameStats
     }
 
     /// <summary>
-    /// The mesh uploads of the frame recorded next (time, bytes and pieces sent) and whether a loading
-    /// screen covered it; the garbage collections since the last frame are counted with it.
+    /// The mesh uploads of the frame recorded next (time, bytes and pieces sent, the mesh of the longest
+    /// piece), whether a loading screen covered it, and how long the window then waited for the next
+    /// frame's game step (run while this one was presented); the garbage collections since the last
+    /// frame are counted with it.
     /// </summary>
-    public void RecordUploads(long ticks, long bytes, int pieces, string? slowest, long slowestTicks, bool covered)
+    public void RecordUploads(long ticks, long bytes, int pieces, string? slowest, long slowestTicks, bool covered, long waitTicks = 0)
     {
         var collections = GC.CollectionCount(0);
         if (_count < _uploadTicks.Length)
@@ -108,6 +112,7 @@ public sealed class FrameStats
             _uploadBytes[_count] = bytes;
             _uploadPieces[_count] = pieces;
             _covered[_count] = covered;
+            _waitTicks[_count] = waitTicks;
             _collections[_count] = collections - _lastCollections;
         }
 
@@ -154,7 +159,7 @@ public sealed class FrameStats
                 _longestScene is null ? "no scene loading" : "loading " + _longestScene));
             if (_longestFrame < _count)
             {
-                output.WriteLine(string.Format(c, "    mesh uploads in it: {0}", Uploads(_longestFrame, c)));
+                output.WriteLine(string.Format(c, "    mesh uploads in it: {0}{1}", Uploads(_longestFrame, c), Waited(_longestFrame, c)));
             }
 
             PrintSlowFrames(output, c);
@@ -204,10 +209,16 @@ public sealed class FrameStats
                 var split = _stepTicks[i] >= 0
                     ? string.Format(c, " (game step {0:F1} ms, drawing {1:F1} ms)", _stepTicks[i] * 1000.0 / Stopwatch.Frequency, (_ticks[i] - _stepTicks[i]) * 1000.0 / Stopwatch.Frequency)
                     : string.Empty;
-                output.WriteLine(string.Format(c, "    frame {0}: {1:F1} ms{2}{3}, {4} B, uploads {5}{6}{7}", i, _ticks[i] * 1000.0 / Stopwatch.Frequency, split, _scenes[i] is { } name ? ", loading " + name : string.Empty, _bytes[i], Uploads(i, c), _covered[i] ? ", behind the loading screen" : string.Empty, _collections[i] > 0 ? ", with a garbage collection" : string.Empty));
+                output.WriteLine(string.Format(c, "    frame {0}: {1:F1} ms{2}{3}, {4} B, uploads {5}{6}{7}{8}", i, _ticks[i] * 1000.0 / Stopwatch.Frequency, split, _scenes[i] is { } name ? ", loading " + name : string.Empty, _bytes[i], Uploads(i, c), _covered[i] ? ", behind the loading screen" : string.Empty, _collections[i] > 0 ? ", with a garbage collection" : string.Empty, Waited(i, c)));
             }
         }
     }
+
+    /// <summary>The wait for the next frame's game step, which the frame's drawing time includes.</summary>
+    private string Waited(int frame, CultureInfo c) =>
+        _waitTicks[frame] * 1000 >= Stopwatch.Frequency
+            ? string.Format(c, ", {0:F1} ms of the drawing waiting for the next frame's game step", _waitTicks[frame] * 1000.0 / Stopwatch.Frequency)
+            : string.Empty;
 
     private string Uploads(int frame, CultureInfo c) =>
         _uploadSlowest[frame] is { } name

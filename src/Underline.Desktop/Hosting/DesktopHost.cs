@@ -195,7 +195,7 @@ public static class DesktopHost
             }
 
             var end = Stopwatch.GetTimestamp();
-            stats?.RecordUploads(scene.Uploads.Ticks, scene.Uploads.Bytes, scene.Uploads.Pieces, scene.Uploads.Slowest, scene.Uploads.SlowestTicks, covered);
+            stats?.RecordUploads(scene.Uploads.Ticks, scene.Uploads.Bytes, scene.Uploads.Pieces, scene.Uploads.Slowest, scene.Uploads.SlowestTicks, covered, end - presented);
             stats?.Record(end - start, GC.GetAllocatedBytesForCurrentThread() - bytes + overlapBytes, runtime.Scenes.LastStepSceneName, stepTicks, stepBytes);
             phases?.Record(steppedAt - start + (end - presented), drawn - steppedAt, submitted - drawn, presented - submitted);
             if (final)
