@@ -41,9 +41,10 @@ public sealed class FramePhases
         _count++;
     }
 
-    public void Print(TextWriter output)
+    /// <param name="warmupFrames">Frames to leave out instead of <see cref="Warmup"/> (the frame figures' own, which may be longer).</param>
+    public void Print(TextWriter output, int? warmupFrames = null)
     {
-        var warm = Math.Min(Warmup ?? Math.Min(60, _count / 10), Math.Max(0, _count - 1));
+        var warm = Math.Min(warmupFrames ?? Warmup ?? Math.Min(60, _count / 10), Math.Max(0, _count - 1));
         if (_count - warm <= 0)
         {
             return;

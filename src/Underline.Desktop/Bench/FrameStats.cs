@@ -17,6 +17,15 @@ public sealed class FrameStats
     private readonly Type?[] _sourceTypes;
     private readonly string?[] _sourceStages;
     private readonly long[] _sourceBytes;
+    private readonly long[] _uploadTicks;
+    private readonly long[] _uploadBytes;
+    private readonly int[] _uploadPieces;
+    private readonly string?[] _uploadSlowest;
+    private readonly long[] _uploadSlowestTicks;
+    private readonly bool[] _covered;
+    private readonly long[] _waitTicks;
+    private readonly int[] _collections;
+    private int _lastCollections;
     private int _count;
     private long _longestTicks;
     private int _longestFrame = -1;
@@ -29,6 +38,15 @@ public sealed class FrameStats
         _scenes = new string?[Math.Max(1, frames)];
         _stepTicks = new long[Math.Max(1, frames)];
         _stepBytes = new long[Math.Max(1, frames)];
+        _uploadTicks = new long[Math.Max(1, frames)];
+        _uploadBytes = new long[Math.Max(1, frames)];
+        _uploadPieces = new int[Math.Max(1, frames)];
+        _uploadSlowest = new string?[Math.Max(1, frames)];
+        _uploadSlowestTicks = new long[Math.Max(1, frames)];
+        _covered = new bool[Math.Max(1, frames)];
+        _waitTicks = new long[Math.Max(1, frames)];
+        _collections = new int[Math.Max(1, frames)];
+        _lastCollections = GC.CollectionCount(0);
         _sourceTypes = new Type?[Math.Max(1, frames)];
         _sourceStages = new string?[Math.Max(1, frames)];
         _sourceBytes = new long[Math.Max(1, frames)];
@@ -51,8 +69,25 @@ public sealed class FrameStats
     /// <summary>Warm-up frames asked for (<c>--bench-warmup</c>); by default 60, or a tenth of a short run.</summary>
     public int? Warmup { get; init; }
 
-    /// <summary>Frames left out of the figures (shader compiles, first uploads, JIT, a route's start).</summary>
-    public int WarmupFrames => Math.Min(Warmup ?? Math.Min(60, _count / 10), Math.Max(0, _count - 1));
+    /// <summary>
+    /// Frames left out of the figures (shader compiles, first uploads, JIT, a route's start): those
+    /// asked for, and then any behind a loading screen still up when they end.
+    /// </summary>
+    public int WarmupFrames
+    {
+        get
+        {
+            var warm = AskedWarmupFrames;
+            while (warm < _count - 1 && _covered[warm])
+            {
+                warm++;
+            }
+
+            return warm;
+        }
+    }
+
+    private int AskedWarmupFrames => Math.Min(Warmup ?? Math.Min(60, _count / 10), Math.Max(0, _count - 1));
 
     public int Count => _count;
 
@@ -81,6 +116,30 @@ public sealed class FrameStats
         }
     }
 
+    /// <summary>
+    /// The mesh uploads of the frame recorded next (time, bytes and pieces sent, the mesh of the longest
+    /// piece), whether a loading screen covered it, and how long the window then waited for the next
+    /// frame's game step (run while this one was presented); the garbage collections since the last
+    /// frame are counted with it.
+    /// </summary>
+    public void RecordUploads(long ticks, long bytes, int pieces, string? slowest, long slowestTicks, bool covered, long waitTicks = 0)
+    {
+        var collections = GC.CollectionCount(0);
+        if (_count < _uploadTicks.Length)
+        {
+            _uploadSlowest[_count] = slowest;
+            _uploadSlowestTicks[_count] = slowestTicks;
+            _uploadTicks[_count] = ticks;
+            _uploadBytes[_count] = bytes;
+            _uploadPieces[_count] = pieces;
+            _covered[_count] = covered;
+            _waitTicks[_count] = waitTicks;
+            _collections[_count] = collections - _lastCollections;
+        }
+
+        _lastCollections = collections;
+    }
+
     public double MedianMilliseconds => Percentile(Measured(_ticks), 0.5) * 1000.0 / Stopwatch.Frequency;
 
     public void Print(TextWriter output, string title)
@@ -97,7 +156,7 @@ public sealed class FrameStats
         var bytes = Measured(_bytes);
         double Ms(double t) => t * 1000.0 / Stopwatch.Frequency;
         var c = CultureInfo.InvariantCulture;
-        output.WriteLine(string.Format(c, "bench {0}: {1} frames measured after {2} warm-up frames", title, n, warm));
+        output.WriteLine(string.Format(c, "bench {0}: {1} frames measured after {2} warm-up frames{3}", title, n, warm, warm > AskedWarmupFrames ? " (the loading screen was up until then)" : string.Empty));
         output.WriteLine("  frame time (ms)    median      p95      p99      max");
         output.WriteLine(string.Format(
             c,
@@ -119,7 +178,13 @@ public sealed class FrameStats
                 longestSplit,
                 _longestFrame,
                 _longestScene is null ? "no scene loading" : "loading " + _longestScene));
+            if (_longestFrame < _count)
+            {
+                output.WriteLine(string.Format(c, "    mesh uploads in it: {0}{1}", Uploads(_longestFrame, c), Waited(_longestFrame, c)));
+            }
+
             PrintSlowFrames(output, c);
+            PrintUploads(output, c);
         }
 
         PrintAllocatingFrames(output, c);
@@ -168,8 +233,85 @@ public sealed class FrameStats
                 var split = _stepTicks[i] >= 0
                     ? string.Format(c, " (game step {0:F1} ms, drawing {1:F1} ms)", _stepTicks[i] * 1000.0 / Stopwatch.Frequency, (_ticks[i] - _stepTicks[i]) * 1000.0 / Stopwatch.Frequency)
                     : string.Empty;
-                output.WriteLine(string.Format(c, "    frame {0}: {1:F1} ms{2}{3}, {4} B", i, _ticks[i] * 1000.0 / Stopwatch.Frequency, split, _scenes[i] is { } name ? ", loading " + name : string.Empty, _bytes[i]));
+                output.WriteLine(string.Format(c, "    frame {0}: {1:F1} ms{2}{3}, {4} B, uploads {5}{6}{7}{8}", i, _ticks[i] * 1000.0 / Stopwatch.Frequency, split, _scenes[i] is { } name ? ", loading " + name : string.Empty, _bytes[i], Uploads(i, c), _covered[i] ? ", behind the loading screen" : string.Empty, _collections[i] > 0 ? ", with a garbage collection" : string.Empty, Waited(i, c)));
             }
+        }
+    }
+
+    /// <summary>The wait for the next frame's game step, which the frame's drawing time includes.</summary>
+    private string Waited(int frame, CultureInfo c) =>
+        _waitTicks[frame] * 1000 >= Stopwatch.Frequency
+            ? string.Format(c, ", {0:F1} ms of the drawing waiting for the next frame's game step", _waitTicks[frame] * 1000.0 / Stopwatch.Frequency)
+            : string.Empty;
+
+    private string Uploads(int frame, CultureInfo c) =>
+        _uploadSlowest[frame] is { } name
+            ? string.Format(c, "{0:F1} ms, {1} pieces, {2:F0} KB, the longest piece {4:F1} ms on {3}", _uploadTicks[frame] * 1000.0 / Stopwatch.Frequency, _uploadPieces[frame], _uploadBytes[frame] / 1024.0, name, _uploadSlowestTicks[frame] * 1000.0 / Stopwatch.Frequency)
+            : "none";
+
+    /// <summary>The frame whose mesh uploads took longest (warm-up included) and how many measured frames uploaded at all.</summary>
+    private void PrintUploads(TextWriter output, CultureInfo c)
+    {
+        var most = -1;
+        var measured = 0;
+        var lastCovered = -1;
+        long total = 0;
+        for (var i = 0; i < _count; i++)
+        {
+            if (_covered[i])
+            {
+                lastCovered = i;
+            }
+
+            if (most < 0 || _uploadTicks[i] > _uploadTicks[most])
+            {
+                most = i;
+            }
+
+            total += _uploadTicks[i];
+            if (i >= WarmupFrames && _uploadSlowest[i] is not null)
+            {
+                measured++;
+            }
+        }
+
+        if (most >= 0)
+        {
+            output.WriteLine(string.Format(
+                c,
+                "  mesh uploads: {0:F1} ms in all, the most in one frame {1} (frame {2}); measured frames that uploaded: {3}",
+                total * 1000.0 / Stopwatch.Frequency,
+                Uploads(most, c),
+                most,
+                measured));
+        }
+
+        var listed = 0;
+        for (var i = WarmupFrames; i < _count && listed < 5; i++)
+        {
+            if (_uploadSlowest[i] is not null)
+            {
+                output.WriteLine(string.Format(c, "    frame {0} uploaded: {1}", i, Uploads(i, c)));
+                listed++;
+            }
+        }
+
+        if (lastCovered >= 0)
+        {
+            var longest = -1;
+            for (var i = lastCovered + 1; i < _count; i++)
+            {
+                if (longest < 0 || _ticks[i] > _ticks[longest])
+                {
+                    longest = i;
+                }
+            }
+
+            output.WriteLine(string.Format(
+                c,
+                "  loading screen up to frame {0}; the longest frame after it: {1}",
+                lastCovered,
+                longest < 0 ? "none" : string.Format(c, "{0:F1} ms, frame {1}, uploads {2}", _ticks[longest] * 1000.0 / Stopwatch.Frequency, longest, Uploads(longest, c))));
         }
     }
 

@@ -33,7 +33,7 @@ public static class DesktopHost
         var fontPath = Path.Combine(Session.BundledContentRoot, BundledFont.RelativePath);
         var fontAtlas = Task.Run(() => BundledFont.Rasterise(fontPath, signedDistance: false));
         var labelAtlas = Task.Run(() => BundledFont.Rasterise(fontPath, signedDistance: true));
-        // The game's code is compiled on other threads meanwhile, so the first frames do not wait for the compiler.
+        // The game's and this host's code is compiled on other threads meanwhile, so the first frames do not wait for the compiler.
         using var warmup = new CodeWarmup([typeof(Runtime).Assembly, typeof(Underline.Game.GameBootstrap).Assembly, typeof(Raylib).Assembly, typeof(DesktopHost).Assembly], WarmupThreads, Underline.Game.Utils.GameContext.PrepareSlots);
         using var session = Session.Start(options, out var exitCode);
         if (session is null)
@@ -170,6 +170,7 @@ public static class DesktopHost
             var steppedAt = Stopwatch.GetTimestamp();
 
             Raylib.BeginDrawing();
+            var covered = runtime.Rendering.BehindLoadingScreen;
             scene.UploadAhead(runtime, runtime.Rendering.BehindLoadingScreen ? LoadingUploadAheadMilliseconds : UploadAheadMilliseconds);
             scaling.Draw(scene, runtime, width, height, RenderScaling.Resolve(options.RenderScale, runtime));
             var drawn = Stopwatch.GetTimestamp();
@@ -205,6 +206,7 @@ public static class DesktopHost
             }
 
             var end = Stopwatch.GetTimestamp();
+            stats?.RecordUploads(scene.Uploads.Ticks, scene.Uploads.Bytes, scene.Uploads.Pieces, scene.Uploads.Slowest, scene.Uploads.SlowestTicks, covered, end - presented);
             stats?.Record(end - start, GC.GetAllocatedBytesForCurrentThread() - bytes + overlapBytes, runtime.Scenes.LastStepSceneName, stepTicks, stepBytes);
             stats?.RecordStepSource(sourceType, sourceStage, sourceBytes);
             phases?.Record(steppedAt - start + (end - presented), drawn - steppedAt, submitted - drawn, presented - submitted);
@@ -231,7 +233,7 @@ public static class DesktopHost
 
         if (stats is not null)
         {
-            phases?.Print(Console.Out);
+            phases?.Print(Console.Out, stats.WarmupFrames);
             Console.Out.WriteLine(FormattableString.Invariant($"  window, renderers and fonts before the first frame: {setup.Total.TotalMilliseconds:F1} ms (window {setup.Window.TotalMilliseconds:F1} ms, then waiting for the fonts {setup.FontWait.TotalMilliseconds:F1} ms); gen-2 collections during the run: {GC.CollectionCount(2) - gen2}"));
             Console.Out.WriteLine(FormattableString.Invariant($"  game code compiled ahead before the first frame: {setup.MethodsCompiled} of {setup.Methods} methods"));
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using EngineMesh = Underline.Engine.Rendering.Mesh;
 
@@ -19,6 +20,16 @@ public sealed unsafe partial class GpuMesh : IDisposable
     private Vector3[] _max = [];
     private bool[] _translucent = [];
 
+    // The version being sent: its chunks so far, and what it was cut from.
+    private Raylib_cs.Mesh[] _pending = [];
+    private Vector3[] _pendingMin = [];
+    private Vector3[] _pendingMax = [];
+    private bool[] _pendingTranslucent = [];
+    private int _pendingNext;
+    private EngineMesh? _pendingSource;
+    private Underline.Engine.Rendering.Color[]? _pendingBaked;
+    private int _pendingVertexVersion;
+
     public int Version { get; private set; } = -1;
 
     public int ChunkCount => _chunks.Length;
@@ -36,47 +47,131 @@ public sealed unsafe partial class GpuMesh : IDisposable
     /// <summary>Whether chunk <paramref name="i"/> holds a see-through vertex.</summary>
     public bool ChunkTranslucent(int i) => _translucent[i];
 
+    /// <summary>A version of the mesh is on the card and can be drawn (perhaps an older one while a newer is being sent).</summary>
+    public bool Resident => Version >= 0;
+
+    /// <summary>The version being sent in pieces, or -1.</summary>
+    public int SendingVersion { get; private set; } = -1;
+
     /// <summary>
-    /// (Re)uploads the mesh, cut by <paramref name="splitter"/> (whose buffers serve every upload); a
-    /// dynamic mesh keeps its chunks' vertex map from <paramref name="maps"/>. The engine's front faces
-    /// are the side its normals point to.
+    /// Begins sending the mesh's current version: cuts it with <paramref name="splitter"/>, which must
+    /// keep that cut until the last piece is sent (<see cref="SendPiece"/>). Whatever was on the card
+    /// stays drawable meanwhile. Returns the pieces it will take. The engine's front faces are the side
+    /// its normals point to.
     /// </summary>
-    public void Upload(EngineMesh mesh, MeshSplitter splitter, RewriteMaps maps)
+    public int BeginSend(EngineMesh mesh, MeshSplitter splitter)
     {
-        Release();
+        DropPending();
 
         // Mirroring the world's Z axis into OpenGL's reverses the winding; the chunks swap it back.
         var count = splitter.CutIntoCells(mesh.Vertices, mesh.Indices, reverseWinding: true, CellSize);
-        _chunks = new Raylib_cs.Mesh[count];
-        _min = new Vector3[count];
-        _max = new Vector3[count];
-        _translucent = new bool[count];
-        Translucent = false;
-        for (var i = 0; i < count; i++)
+        _pending = new Raylib_cs.Mesh[count];
+        _pendingMin = new Vector3[count];
+        _pendingMax = new Vector3[count];
+        _pendingTranslucent = new bool[count];
+        _pendingNext = 0;
+        _pendingSource = mesh;
+        _pendingBaked = mesh.BakedLight;
+        _pendingVertexVersion = mesh.VertexVersion;
+        SendingVersion = mesh.Version;
+        return count;
+    }
+
+    /// <summary>
+    /// Sends the next chunk of the cut begun by <see cref="BeginSend"/> (the same splitter, untouched
+    /// since); adds its bytes to <paramref name="bytes"/>. After the last chunk the new version replaces
+    /// the old one on the card and true is returned.
+    /// </summary>
+    public bool SendPiece(MeshSplitter splitter, RewriteMaps maps, ref long bytes)
+    {
+        var mesh = _pendingSource ?? throw new InvalidOperationException("No mesh is being sent");
+        var i = _pendingNext;
+        if (i < _pending.Length)
         {
             var used = splitter.Vertices(i);
-            _chunks[i] = BuildChunk(mesh, used, splitter.Indices(i));
+            var indices = splitter.Indices(i);
+            _pending[i] = BuildChunk(mesh, _pendingBaked, used, indices);
+            bytes += (used.Length * (_pendingBaked is null ? 28L : 44L)) + (indices.Length * 2L);
             var min = new Vector3(float.MaxValue);
             var max = new Vector3(float.MinValue);
+            var translucent = false;
             foreach (var v in used)
             {
                 min = Vector3.Min(min, mesh.Vertices[v]);
                 max = Vector3.Max(max, mesh.Vertices[v]);
-                _translucent[i] |= mesh.Colors[v].A < 0.999f;
+                translucent |= mesh.Colors[v].A < 0.999f;
             }
 
-            _min[i] = min;
-            _max[i] = max;
-            Translucent |= _translucent[i];
+            _pendingMin[i] = min;
+            _pendingMax[i] = max;
+            _pendingTranslucent[i] = translucent;
+            _pendingNext = ++i;
         }
 
-        KeepForRewrites(mesh, splitter, maps);
-        Version = mesh.Version;
+        if (i < _pending.Length)
+        {
+            return false;
+        }
+
+        Finish(mesh, splitter, maps);
+        return true;
     }
 
-    public void Dispose() => Release();
+    public void Dispose()
+    {
+        DropPending();
+        Release();
+    }
 
-    private static Raylib_cs.Mesh BuildChunk(EngineMesh mesh, ReadOnlySpan<int> used, ReadOnlySpan<ushort> indices)
+    private void Finish(EngineMesh mesh, MeshSplitter splitter, RewriteMaps maps)
+    {
+        var pending = _pending;
+        var min = _pendingMin;
+        var max = _pendingMax;
+        var translucent = _pendingTranslucent;
+        var version = SendingVersion;
+        var vertexVersion = _pendingVertexVersion;
+        _pending = [];
+        ClearPending();
+        Release();
+        _chunks = pending;
+        _min = min;
+        _max = max;
+        _translucent = translucent;
+        Translucent = Array.IndexOf(translucent, true) >= 0;
+        KeepForRewrites(mesh, splitter, maps);
+
+        // The chunks hold the vertices as they were when the send began: a rewrite since is copied next draw.
+        VertexVersion = vertexVersion;
+        Version = version;
+    }
+
+    /// <summary>Gives up a send under way (its chunks so far are freed); what was on the card stays.</summary>
+    public void DropPending()
+    {
+        for (var i = 0; i < _pendingNext && i < _pending.Length; i++)
+        {
+            Raylib.UnloadMesh(_pending[i]);
+        }
+
+        _pending = [];
+        ClearPending();
+    }
+
+    private void ClearPending()
+    {
+        _pendingMin = [];
+        _pendingMax = [];
+        _pendingTranslucent = [];
+        _pendingNext = 0;
+        _pendingSource = null;
+        _pendingBaked = null;
+        SendingVersion = -1;
+    }
+
+    // Compiled optimised at once: the first location's uploads would otherwise run its loop unoptimised.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static Raylib_cs.Mesh BuildChunk(EngineMesh mesh, Underline.Engine.Rendering.Color[]? baked, ReadOnlySpan<int> used, ReadOnlySpan<ushort> indices)
     {
         var m = new Raylib_cs.Mesh(used.Length, indices.Length / 3);
         m.Vertices = (float*)Raylib.MemAlloc((uint)(used.Length * 3 * sizeof(float)));
@@ -84,7 +179,6 @@ public sealed unsafe partial class GpuMesh : IDisposable
         m.Colors = (byte*)Raylib.MemAlloc((uint)(used.Length * 4));
         m.Indices = (ushort*)Raylib.MemAlloc((uint)(indices.Length * sizeof(ushort)));
         // Baked light rides in the tangent attribute, which nothing else here uses.
-        var baked = mesh.BakedLight;
         if (baked is not null)
         {
             m.Tangents = (float*)Raylib.MemAlloc((uint)(used.Length * 4 * sizeof(float)));

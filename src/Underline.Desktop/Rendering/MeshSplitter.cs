@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Underline.Desktop.Rendering;
@@ -82,6 +83,8 @@ public sealed class MeshSplitter
     }
 
     /// <summary>As <see cref="SplitIntoCells"/>, into this splitter's chunks; returns how many.</summary>
+    /// <remarks>Compiled optimised at once (as is the cut's inner loop): a location's first uploads would otherwise run it unoptimised.</remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int CutIntoCells(Vector3[] positions, int[] indices, bool reverseWinding, float cellSize, int maxVertices = MaxChunkVertices)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(cellSize);
@@ -184,6 +187,7 @@ public sealed class MeshSplitter
     }
 
     /// <summary>Adds the chunks of <paramref name="indices"/>; leaves the vertex map all −1 again.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CutInto(ReadOnlySpan<int> indices, int vertexCount, bool reverseWinding, int maxVertices)
     {
         var remap = _remap;

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Underline.Engine;
 using Underline.Engine.Rendering;
 using Underline.Engine.Scenes;
@@ -6,46 +5,91 @@ using Underline.Engine.Scenes;
 namespace Underline.Desktop.Rendering;
 
 /// <summary>
-/// Uploads meshes before anything draws them, a time budget a frame: those of renderers new to the
-/// render world, in view or not, and those of a scene still being built behind a loading screen, so
-/// the frame a scene first shows finds them on the card instead of uploading them all at once. Each
-/// renderer of the render world is looked at once for uploading (new ones join at the end of its
-/// list). The meshes of every live renderer are also kept on the card while out of view, a slice of
-/// the renderers a frame, so driving back into view of a station does not upload it again; the cache
-/// frees only the meshes of renderers that left the render world.
+/// Puts meshes in the cache's line before anything draws them: those of renderers new to the render
+/// world, in view or not, with their standby meshes (a far form, a coarse figure); and while a
+/// loading screen covers the view or a scene is being built, those of every renderer in the loaded
+/// scenes and the scene being built, switched off ones included (detail levels, hidden parts), so
+/// the frame a scene first shows finds them all on the card. Each renderer of the render world is
+/// looked at once (new ones join at the end of its list). The meshes of every live renderer are also
+/// kept on the card while out of view, a slice of the renderers a frame, so driving back into view of
+/// a station does not upload it again; the cache frees only the meshes of renderers that left the
+/// render world.
 /// </summary>
 public sealed class MeshUploadAhead
 {
     private readonly List<MeshRenderer> _found = new();
-    private readonly Dictionary<Mesh, int> _seen = new(ReferenceEqualityComparer.Instance);
-    private Scene? _building;
     private int _next;
     private int _keep;
+    private int _frame;
 
-    /// <summary>Meshes uploaded ahead so far.</summary>
-    public int Uploaded { get; private set; }
+    /// <summary>
+    /// While the cache has work in line, the loaded scenes are looked through only every this many
+    /// frames (it takes a few milliseconds); with nothing in line, every frame, so the cache's
+    /// <see cref="GpuMeshCache.Sending"/> tells at once when a new view's meshes are all there.
+    /// </summary>
+    public const int LookEveryFramesWhileSending = 8;
 
-    public void Step(Runtime runtime, GpuMeshCache cache, double budgetMilliseconds)
+    public void Step(Runtime runtime, GpuMeshCache cache)
     {
-        var limit = (long)(budgetMilliseconds * Stopwatch.Frequency / 1000.0);
-        var start = Stopwatch.GetTimestamp();
-        var renderers = runtime.Rendering.Renderers;
+        var world = runtime.Rendering;
+        var renderers = world.Renderers;
         if (_next > renderers.Count)
         {
             _next = renderers.Count;
         }
 
-        while (_next < renderers.Count && Stopwatch.GetTimestamp() - start < limit)
+        while (_next < renderers.Count)
         {
-            var mesh = renderers[_next++].Mesh;
-            if (mesh is not null && mesh.Indices.Length > 0 && cache.UploadAhead(mesh))
+            Request(renderers[_next++], cache);
+        }
+
+        var building = runtime.Scenes.SceneBeingBuilt;
+        _frame++;
+        if ((world.BehindLoadingScreen || building is not null) && (!cache.Sending || _frame % LookEveryFramesWhileSending == 0))
+        {
+            var loaded = runtime.Scenes.LoadedScenes;
+            for (var i = 0; i < loaded.Count; i++)
             {
-                Uploaded++;
+                RequestAll(loaded[i], cache);
+            }
+
+            if (building is not null)
+            {
+                RequestAll(building, cache);
             }
         }
 
-        StepBuilding(runtime.Scenes.SceneBeingBuilt, cache, start, limit);
         KeepLive(renderers, cache);
+    }
+
+    private static void Request(MeshRenderer r, GpuMeshCache cache)
+    {
+        if (r.Mesh is { } mesh && mesh.Indices.Length > 0)
+        {
+            cache.Request(mesh);
+        }
+
+        if (r.Standby is { } standby && standby.Indices.Length > 0)
+        {
+            cache.Request(standby);
+        }
+    }
+
+    private void RequestAll(Scene scene, GpuMeshCache cache)
+    {
+        _found.Clear();
+        var roots = scene.RootObjects;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            roots[i].GetComponentsInChildren(_found, includeInactive: true);
+        }
+
+        for (var i = 0; i < _found.Count; i++)
+        {
+            Request(_found[i], cache);
+        }
+
+        _found.Clear();
     }
 
     /// <summary>Marks the meshes of a slice of the live renderers as in use, each renderer well within the cache's release time.</summary>
@@ -60,53 +104,16 @@ public sealed class MeshUploadAhead
                 _keep = 0;
             }
 
-            if (renderers[_keep++].Mesh is { } mesh)
+            var r = renderers[_keep++];
+            if (r.Mesh is { } mesh)
             {
                 cache.KeepAlive(mesh);
             }
-        }
-    }
 
-    private void StepBuilding(Scene? building, GpuMeshCache cache, long start, long limit)
-    {
-        if (!ReferenceEquals(building, _building))
-        {
-            _building = building;
-            _seen.Clear();
-        }
-
-        if (building is null || Stopwatch.GetTimestamp() - start >= limit)
-        {
-            return;
-        }
-
-        _found.Clear();
-        foreach (var root in building.RootObjects)
-        {
-            root.GetComponentsInChildren(_found);
-        }
-
-        foreach (var r in _found)
-        {
-            var mesh = r.Mesh;
-            if (mesh is null || mesh.Indices.Length == 0 || (_seen.TryGetValue(mesh, out var version) && version == mesh.Version))
+            if (r.Standby is { } standby)
             {
-                continue;
-            }
-
-            // A mesh still changing (light baked into it later) is sent again when its version moves on.
-            _seen[mesh] = mesh.Version;
-            if (cache.UploadAhead(mesh))
-            {
-                Uploaded++;
-            }
-
-            if (Stopwatch.GetTimestamp() - start >= limit)
-            {
-                break;
+                cache.KeepAlive(standby);
             }
         }
-
-        _found.Clear();
     }
 }

@@ -129,8 +129,21 @@ public sealed class SceneRenderer : IDisposable
             0, 0, 2f * far * near / (near - far), 0);
     }
 
-    /// <summary>Uploads the meshes of new renderers, in view or not, for up to the given time (see <see cref="MeshUploadAhead"/>).</summary>
-    public void UploadAhead(Runtime runtime, double budgetMilliseconds) => _ahead.Step(runtime, _meshes, budgetMilliseconds);
+    /// <summary>What went to the card this frame.</summary>
+    public UploadTally Uploads => _meshes.Tally;
+
+    /// <summary>
+    /// Puts the meshes of new renderers (and, behind a loading screen, of every renderer in the loaded
+    /// scenes) in line for the card (see <see cref="MeshUploadAhead"/>) and sends what waits for up to
+    /// the given time; the first thing of a frame.
+    /// </summary>
+    public void UploadAhead(Runtime runtime, double budgetMilliseconds)
+    {
+        runtime.Rendering.SendsMeshes = true;
+        _meshes.Tally.Reset();
+        _ahead.Step(runtime, _meshes);
+        _meshes.SendQueued(budgetMilliseconds);
+    }
 
     public unsafe void Draw(Runtime runtime, int width, int height)
     {
@@ -226,7 +239,14 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            var gpu = _meshes.Get(mesh);
+            // Not on the card yet: its standby form stands in, or it waits a frame (it is first in line now).
+            var gpu = Drawable(r);
+            if (gpu is null)
+            {
+                culled++;
+                continue;
+            }
+
             var tinted = r.Color.A < 0.999f;
             if (gpu.ChunkCount == 1)
             {
@@ -300,10 +320,27 @@ public sealed class SceneRenderer : IDisposable
         _labels?.Draw(world.Labels, frustum, eye, forward, height / (2f * MathF.Tan(fov * 0.5f)), settings);
         Raylib.EndMode3D();
         _meshes.EndFrame();
+        world.MeshesPending = _meshes.Sending;
         Drawn = _opaque.Count + _translucent.Count;
         LightsPerDrawTotal = lightsTotal;
         Triangles = _tris;
     }
+
+    /// <summary>The card's form of a renderer's mesh, or of its standby while the mesh is not on the card yet; null for neither.</summary>
+    private GpuMesh? Drawable(Underline.Engine.Rendering.MeshRenderer r)
+    {
+        var gpu = _meshes.Drawable(r.Mesh!);
+        if (gpu is null && r.Standby is { } standby && standby.Indices.Length > 0)
+        {
+            gpu = _meshes.Peek(standby);
+        }
+
+        return gpu;
+    }
+
+    /// <summary>The card's form a queued renderer was queued with (<see cref="Drawable"/> earlier in the frame).</summary>
+    private GpuMesh Queued(Underline.Engine.Rendering.MeshRenderer r) =>
+        _meshes.Peek(r.Mesh!) ?? _meshes.Peek(r.Standby!)!;
 
     /// <summary>
     /// Whether a world box lies past the view's far distance, or is so small and far that it would
@@ -356,7 +393,7 @@ public sealed class SceneRenderer : IDisposable
         for (var k = 0; k < _opaque.Count; k++)
         {
             var r = renderers[_opaque.RendererAt(k)];
-            var chunk = _meshes.Get(r.Mesh!).Chunks[_opaque.ChunkAt(k)];
+            var chunk = Queued(r).Chunks[_opaque.ChunkAt(k)];
             _tris += chunk.TriangleCount;
             if (BarePlain)
             {
@@ -427,7 +464,7 @@ public sealed class SceneRenderer : IDisposable
             shader.SetVec3Array(shader.VertexLightColor, _vertexColor, shader.VertexLights);
             shader.SetFloatArray(shader.VertexLightInverseRangeSquared, _vertexRange, shader.VertexLights);
         }
-        var chunk = _meshes.Get(r.Mesh!).Chunks[queue.ChunkAt(k)];
+        var chunk = Queued(r).Chunks[queue.ChunkAt(k)];
         _tris += chunk.TriangleCount;
         _sinceFlush += chunk.TriangleCount;
         _drawer.Draw(chunk, shader.Shader, r.Color, r.Transform.LocalToWorld * FlipZ);

@@ -7,6 +7,13 @@ public sealed class MeshRenderer : Component
 {
     public Mesh? Mesh;
 
+    /// <summary>
+    /// Another form of the same thing the renderer may be switched to from one frame to the next (a far
+    /// form, a coarse figure), or null: a host keeps it ready to draw as well, and may draw it meanwhile
+    /// while <see cref="Mesh"/> is not ready yet.
+    /// </summary>
+    public Mesh? Standby;
+
     public Color Color = Color.White;
 
     /// <summary>Drawn without lighting (signs, lamps, screens).</summary>

@@ -22,6 +22,18 @@ public sealed class RenderWorld
     /// </summary>
     public bool BehindLoadingScreen { get; set; }
 
+    /// <summary>
+    /// Set by a host that sends meshes to a graphics card over several frames (a window): only then does
+    /// <see cref="MeshesPending"/> mean anything, and may a loading screen wait for it.
+    /// </summary>
+    public bool SendsMeshes { get; set; }
+
+    /// <summary>
+    /// Set by the host after drawing each frame: meshes of the loaded scenes (or of a scene being built)
+    /// that could be drawn are not all on the card yet. A loading screen may stay up until this is false.
+    /// </summary>
+    public bool MeshesPending { get; set; }
+
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
 
     public IReadOnlyList<Light> Lights => _lights;

@@ -57,13 +57,29 @@ public sealed class FarFormSwitch : Component
                 else
                 {
                     r.Mesh = farMesh;
+                    r.Standby = _near[i];
                 }
             }
             else
             {
                 r.Mesh = _near[i];
+                r.Standby = farMesh;
                 r.Enabled = true;
             }
+        }
+    }
+
+    /// <summary>
+    /// Gives each renderer on the object its far mesh as its standby form (before the first check, the
+    /// renderers hold their near meshes), so the host has the far ones ready before they first show.
+    /// </summary>
+    public void OfferFarMeshes()
+    {
+        var list = new List<MeshRenderer>();
+        SceneObject.GetComponents(list);
+        for (var i = 0; i < list.Count && i < farMeshes.Length; i++)
+        {
+            list[i].Standby = farMeshes[i];
         }
     }
 
@@ -72,6 +88,8 @@ public sealed class FarFormSwitch : Component
         var list = new List<MeshRenderer>();
         SceneObject.GetComponents(list);
         _renderers = list.ToArray();
+        OfferFarMeshes();
+
         _near = new Mesh?[_renderers.Length];
         _min = new Vector3(float.MaxValue);
         _max = new Vector3(float.MinValue);

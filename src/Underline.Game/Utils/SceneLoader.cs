@@ -24,7 +24,12 @@ public sealed class SceneLoader : Component
 
     public Text? CreatingRouteText;
 
+    /// <summary>Longest the loading screen waits, once the scene is built, for its meshes to reach the card.</summary>
+    public const double MeshWaitSeconds = 5.0;
+
     private SceneLoadOperation? _operation;
+    private bool _builtSeen;
+    private double _builtAt;
 
     /// <summary>The value the bar shows for a load operation's progress: builds reach 0.9, so 0.9 and above is full.</summary>
     public static float ShownProgress(float operationProgress) =>
@@ -57,6 +62,8 @@ public sealed class SceneLoader : Component
             return;
         }
 
+        HoldForMeshes(_operation);
+
         Progress = ShownProgress(_operation.Progress);
         if (ProgressBar is not null)
         {
@@ -70,5 +77,35 @@ public sealed class SceneLoader : Component
         Runtime.Time.TimeScale = 1f;
         Runtime.Log.Info("Loading scene " + sceneName);
         _operation = Runtime.Scenes.LoadSceneAsync(sceneName, LoadSceneMode.Single);
+        if (_operation is not null && Runtime.Rendering.SendsMeshes)
+        {
+            // The host sends meshes over several frames: the scene shows once they are on the card.
+            _operation.AllowSceneActivation = false;
+        }
+    }
+
+    /// <summary>
+    /// Lets a built scene in once the host has its meshes on the card (or after <see cref="MeshWaitSeconds"/>).
+    /// The frame the build ends is not judged: the host looks at the finished scene while drawing it.
+    /// </summary>
+    private void HoldForMeshes(SceneLoadOperation operation)
+    {
+        if (operation.AllowSceneActivation || operation.Progress < 0.9f)
+        {
+            return;
+        }
+
+        var now = Runtime.Time.RealtimeSinceStartup;
+        if (!_builtSeen)
+        {
+            _builtSeen = true;
+            _builtAt = now;
+            return;
+        }
+
+        if (!Runtime.Rendering.MeshesPending || now - _builtAt >= MeshWaitSeconds)
+        {
+            operation.AllowSceneActivation = true;
+        }
     }
 }

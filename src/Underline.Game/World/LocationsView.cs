@@ -43,6 +43,9 @@ public sealed class LocationsView : Component
     /// </summary>
     public Func<IEnumerable<float>>? LocationLoadedInSteps;
 
+    /// <summary>Longest the loading bar waits, once the start-up is done, for the first view's meshes to reach the card.</summary>
+    public const double MeshWaitSeconds = 5.0;
+
     private LocationView? _currentLocationView;
     private List<Location?> _locations = new();
 
@@ -135,6 +138,17 @@ public sealed class LocationsView : Component
             }
 
             Runtime.Time.TimeScale = scale;
+        }
+
+        // The host sends meshes over several frames: the bar stays until the first view's are on the card.
+        if (Runtime.Rendering.SendsMeshes && LoadingUI is not null)
+        {
+            var since = Runtime.Time.RealtimeSinceStartup;
+            do
+            {
+                yield return null;
+            }
+            while (Runtime.Rendering.MeshesPending && Runtime.Time.RealtimeSinceStartup - since < MeshWaitSeconds);
         }
 
         ShowLoadingUI(false);

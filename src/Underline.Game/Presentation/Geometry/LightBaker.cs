@@ -91,6 +91,8 @@ public static class LightBaker
                     yield return 1f;
                 }
             }
+
+            swap.OfferFarMeshes();
         }
     }
 

@@ -221,6 +221,7 @@ public sealed class FigureAnimator : Component
         _fineMesh = copy ? _skins.Full.CopyMesh(_sourceFull!) : _skins.Full.CreateMesh();
         _coarseMesh = copy ? _skins.Coarse.CopyMesh(_sourceCoarse!) : _skins.Coarse.CreateMesh();
         _renderer.Mesh = _fineMesh;
+        _renderer.Standby = _coarseMesh;
         _sourceFull = _fineMesh;
         _sourceCoarse = _coarseMesh;
         if (!copy)
@@ -241,6 +242,7 @@ public sealed class FigureAnimator : Component
             return false;
         }
 
+        _renderer.Standby = _renderer.Mesh;
         _renderer.Mesh = want;
         return true;
     }
