@@ -125,4 +125,29 @@ public sealed class MeshSplitterTests
             });
         }
     }
+
+    [Theory]
+    [InlineData(0, 5)] // no merging: one piece a cell
+    [InlineData(100, 3)] // 48 triangles a cell: pairs of cells, and the short last cell on its own
+    [InlineData(1000, 1)] // the whole ribbon is fewer triangles than that
+    public void Sparse_neighbouring_cells_are_merged_up_to_the_triangle_limit(int mergeTriangles, int expectedChunks)
+    {
+        var (positions, indices) = Ribbon(100);
+        var splitter = new MeshSplitter();
+        var count = splitter.CutIntoCells(positions, indices, reverseWinding: false, 24f, mergeTriangles: mergeTriangles);
+        var chunks = splitter.ToChunks();
+
+        Assert.Equal(expectedChunks, count);
+        var expected = new List<(int, int, int)>();
+        for (var i = 0; i < indices.Length; i += 3)
+        {
+            expected.Add((indices[i], indices[i + 1], indices[i + 2]));
+        }
+
+        Assert.Equal(expected.Order(), Triangles(chunks).Order());
+
+        // The splitter keeps nothing of one cut in the next: cutting again without merging gives the cells.
+        Assert.Equal(5, splitter.CutIntoCells(positions, indices, reverseWinding: false, 24f));
+        Assert.Equal(expected.Order(), Triangles(splitter.ToChunks()).Order());
+    }
 }

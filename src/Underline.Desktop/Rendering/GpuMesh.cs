@@ -15,6 +15,12 @@ public sealed unsafe partial class GpuMesh : IDisposable
     /// <summary>Side of the ground cells a long mesh is cut into (a few carriages' length).</summary>
     public const float CellSize = 24f;
 
+    /// <summary>
+    /// Neighbouring cells holding fewer triangles than this in all are drawn as one piece: a draw
+    /// costs more than culling a few dozen triangles saves (lamps along a tunnel, open ground).
+    /// </summary>
+    public const int MergeTriangles = 256;
+
     private Raylib_cs.Mesh[] _chunks = [];
     private Vector3[] _min = [];
     private Vector3[] _max = [];
@@ -64,7 +70,7 @@ public sealed unsafe partial class GpuMesh : IDisposable
         DropPending();
 
         // Mirroring the world's Z axis into OpenGL's reverses the winding; the chunks swap it back.
-        var count = splitter.CutIntoCells(mesh.Vertices, mesh.Indices, reverseWinding: true, CellSize);
+        var count = splitter.CutIntoCells(mesh.Vertices, mesh.Indices, reverseWinding: true, CellSize, mergeTriangles: MergeTriangles);
         _pending = new Raylib_cs.Mesh[count];
         _pendingMin = new Vector3[count];
         _pendingMax = new Vector3[count];

@@ -25,6 +25,13 @@ public sealed class MeshSplitter
     private readonly List<List<int>> _order = new();
     private readonly Stack<List<int>> _spareCells = new();
 
+    // Merging sparse cells: each cell's key in _order's order, triangles per block of 2^level cells,
+    // and the merged groups (keyed by level and block) in the order their first cell appears.
+    private readonly List<(int X, int Z)> _orderKeys = new();
+    private readonly Dictionary<(int Level, int X, int Z), int> _blockTriangles = new();
+    private readonly Dictionary<(int Level, int X, int Z), List<int>> _groups = new();
+    private readonly List<List<int>> _groupOrder = new();
+
     // Position of each source vertex in the chunk being filled, −1 when not in it; all −1 between cuts.
     private int[] _remap = [];
 
@@ -64,12 +71,15 @@ public sealed class MeshSplitter
     /// of <paramref name="cellSize"/> on the ground (X and Z, by the triangle's centre), so a long
     /// mesh (a station hall, a tunnel bore) becomes pieces the camera can cull one by one. A mesh
     /// no longer than 1.5 cells either way stays whole. Cells come out in the order their first
-    /// triangle appears.
+    /// triangle appears. With <paramref name="mergeTriangles"/> above 0, neighbouring cells that
+    /// hold few triangles go together: each cell joins the largest square block of 2, 4, 8, ...
+    /// cells around it that holds no more than that many triangles in all, so a sparse mesh spread
+    /// wide (lamps along a tunnel, a valley's ground) is a few pieces instead of one per cell.
     /// </summary>
-    public static List<MeshChunk> SplitIntoCells(Vector3[] positions, int[] indices, bool reverseWinding, float cellSize, int maxVertices = MaxChunkVertices)
+    public static List<MeshChunk> SplitIntoCells(Vector3[] positions, int[] indices, bool reverseWinding, float cellSize, int maxVertices = MaxChunkVertices, int mergeTriangles = 0)
     {
         var splitter = new MeshSplitter();
-        splitter.CutIntoCells(positions, indices, reverseWinding, cellSize, maxVertices);
+        splitter.CutIntoCells(positions, indices, reverseWinding, cellSize, maxVertices, mergeTriangles);
         return splitter.ToChunks();
     }
 
@@ -85,9 +95,10 @@ public sealed class MeshSplitter
     /// <summary>As <see cref="SplitIntoCells"/>, into this splitter's chunks; returns how many.</summary>
     /// <remarks>Compiled optimised at once (as is the cut's inner loop): a location's first uploads would otherwise run it unoptimised.</remarks>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public int CutIntoCells(Vector3[] positions, int[] indices, bool reverseWinding, float cellSize, int maxVertices = MaxChunkVertices)
+    public int CutIntoCells(Vector3[] positions, int[] indices, bool reverseWinding, float cellSize, int maxVertices = MaxChunkVertices, int mergeTriangles = 0)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(cellSize);
+        ArgumentOutOfRangeException.ThrowIfNegative(mergeTriangles);
         CheckLimit(maxVertices);
         var n = positions.Length;
         Begin(n);
@@ -128,6 +139,7 @@ public sealed class MeshSplitter
                 list = _spareCells.Count > 0 ? _spareCells.Pop() : new List<int>();
                 _cells.Add(key, list);
                 _order.Add(list);
+                _orderKeys.Add(key);
             }
 
             list.Add(a);
@@ -135,13 +147,62 @@ public sealed class MeshSplitter
             list.Add(c);
         }
 
+        var cut = mergeTriangles > 0 ? MergeSparseCells(size, cellSize, mergeTriangles) : _order;
+
         // One vertex map for all cells: a fresh one per cell made building a long mesh cost cells × vertices.
-        foreach (var cell in _order)
+        foreach (var cell in cut)
         {
             CutInto(CollectionsMarshal.AsSpan(cell), n, reverseWinding, maxVertices);
         }
 
         return _chunks.Count;
+    }
+
+    /// <summary>The cells of <see cref="_order"/> gathered into blocks of at most <paramref name="mergeTriangles"/> triangles (a fuller cell stays alone).</summary>
+    private List<List<int>> MergeSparseCells(Vector3 size, float cellSize, int mergeTriangles)
+    {
+        var across = (int)MathF.Ceiling(MathF.Max(size.X, size.Z) / cellSize) + 1;
+        var levels = 0;
+        while ((1 << levels) < across && levels < 30)
+        {
+            levels++;
+        }
+
+        // Triangles in every block that holds a cell, at every level. A block's count only grows
+        // with its level, so the levels a cell may join form a run from 0 up, and two cells of one
+        // block always stop at the same level.
+        for (var i = 0; i < _order.Count; i++)
+        {
+            var (x, z) = _orderKeys[i];
+            var triangles = _order[i].Count / 3;
+            for (var level = 0; level <= levels; level++)
+            {
+                var block = (level, x >> level, z >> level);
+                _blockTriangles[block] = _blockTriangles.GetValueOrDefault(block) + triangles;
+            }
+        }
+
+        for (var i = 0; i < _order.Count; i++)
+        {
+            var (x, z) = _orderKeys[i];
+            var level = 0;
+            while (level < levels && _blockTriangles[(level + 1, x >> (level + 1), z >> (level + 1))] <= mergeTriangles)
+            {
+                level++;
+            }
+
+            var block = (level, x >> level, z >> level);
+            if (!_groups.TryGetValue(block, out var group))
+            {
+                group = _spareCells.Count > 0 ? _spareCells.Pop() : new List<int>();
+                _groups.Add(block, group);
+                _groupOrder.Add(group);
+            }
+
+            group.AddRange(_order[i]);
+        }
+
+        return _groupOrder;
     }
 
     /// <summary>The last cut's chunks as arrays of their own.</summary>
@@ -177,8 +238,18 @@ public sealed class MeshSplitter
             _spareCells.Push(cell);
         }
 
+        foreach (var group in _groupOrder)
+        {
+            group.Clear();
+            _spareCells.Push(group);
+        }
+
         _order.Clear();
+        _orderKeys.Clear();
         _cells.Clear();
+        _groupOrder.Clear();
+        _groups.Clear();
+        _blockTriangles.Clear();
         if (_remap.Length < vertexCount)
         {
             _remap = new int[Math.Max(vertexCount, _remap.Length * 2)];
