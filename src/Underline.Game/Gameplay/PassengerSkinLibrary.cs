@@ -5,7 +5,8 @@ namespace Underline.Game.Gameplay;
 
 /// <summary>
 /// The passenger bodies of a scene as templates (one per look of <see cref="PassengerFigureBuilder.Variants"/>),
-/// built on first use and shared by every figure that takes a body from them.
+/// built on first use and shared by every figure that takes a body from them, with the pool the bodies
+/// made from them go back to.
 /// </summary>
 public sealed class PassengerSkinLibrary
 {
@@ -14,7 +15,10 @@ public sealed class PassengerSkinLibrary
     /// <summary>The body templates, built on first access.</summary>
     public SceneObject[] Templates => _templates ??= Build();
 
-    private static SceneObject[] Build()
+    /// <summary>The bodies of these templates that no figure wears.</summary>
+    public PassengerBodyPool Bodies { get; } = new();
+
+    private SceneObject[] Build()
     {
         var variants = PassengerFigureBuilder.Variants;
         var templates = new SceneObject[variants.Count];
@@ -25,6 +29,7 @@ public sealed class PassengerSkinLibrary
             figure.SetParent(null, worldPositionStays: false);
             var phone = figure.FindChild(FigureParts.Hips + "/" + FigureParts.Torso + "/" + FigureParts.ArmR + "/" + FigureParts.ForearmR + "/" + FigureParts.Phone);
             phone?.AddComponent<PhoneInHand>();
+            Bodies.Register(figure);
             templates[i] = figure;
         }
 

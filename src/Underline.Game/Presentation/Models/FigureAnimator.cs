@@ -135,6 +135,19 @@ public sealed class FigureAnimator : Component
         Enabled = true;
     }
 
+    /// <summary>
+    /// Forgets how the figure moved, for a body that will be worn by another figure: animated again if
+    /// it was frozen, and its next posing snaps to the new wearer's pose instead of blending from the old.
+    /// </summary>
+    public void Restart()
+    {
+        Unfreeze();
+        _blendStarted = false;
+        _pendingTime = 0f;
+        _speed = 0f;
+        _phase = 0f;
+    }
+
     internal void Bind(Transform[] parts, FigureSkinSet skins, FigureShape shape, float seed)
     {
         _parts = parts;
