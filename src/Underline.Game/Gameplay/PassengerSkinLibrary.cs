@@ -10,13 +10,21 @@ namespace Underline.Game.Gameplay;
 /// </summary>
 public sealed class PassengerSkinLibrary
 {
+    private readonly PassengerBodyPool _bodies = new();
     private SceneObject[]? _templates;
 
     /// <summary>The body templates, built on first access.</summary>
     public SceneObject[] Templates => _templates ??= Build();
 
-    /// <summary>The bodies of these templates that no figure wears.</summary>
-    public PassengerBodyPool Bodies { get; } = new();
+    /// <summary>The bodies of these templates that no figure wears (the templates are built first if they were not).</summary>
+    public PassengerBodyPool Bodies
+    {
+        get
+        {
+            _ = Templates;
+            return _bodies;
+        }
+    }
 
     private SceneObject[] Build()
     {
@@ -29,7 +37,7 @@ public sealed class PassengerSkinLibrary
             figure.SetParent(null, worldPositionStays: false);
             var phone = figure.FindChild(FigureParts.Hips + "/" + FigureParts.Torso + "/" + FigureParts.ArmR + "/" + FigureParts.ForearmR + "/" + FigureParts.Phone);
             phone?.AddComponent<PhoneInHand>();
-            Bodies.Register(figure);
+            _bodies.Register(figure);
             templates[i] = figure;
         }
 
