@@ -15,15 +15,17 @@ namespace Underline.Game.Gameplay;
 /// </summary>
 public sealed class PassengerBodyPool
 {
-    /// <summary>Hidden bodies a template's list holds without growing.</summary>
-    public const int FreeCapacity = 64;
+    /// <summary>Hidden bodies a template's list holds before any is made; it grows as bodies are made, never when one comes back.</summary>
+    public const int FreeCapacity = 16;
 
     /// <summary>Name of the object the hidden bodies wait under.</summary>
     public const string ParkName = "PassengerBodies";
 
     private readonly Dictionary<SceneObject, Stack<SceneObject>> _free = new();
+    private readonly Dictionary<SceneObject, int> _madeOf = new();
     private readonly List<SceneObject> _templates = new();
     private SceneObject? _park;
+    private int _nextFill;
 
     /// <summary>Bodies made from the templates so far (ahead of time and when no hidden one was left).</summary>
     public int Made { get; private set; }
@@ -63,6 +65,7 @@ public sealed class PassengerBodyPool
         var mark = template.GetComponent<PassengerBody>() ?? template.AddComponent<PassengerBody>();
         mark.Pool = this;
         _free[template] = new Stack<SceneObject>(FreeCapacity);
+        _madeOf[template] = 0;
         _templates.Add(template);
     }
 
@@ -101,12 +104,12 @@ public sealed class PassengerBodyPool
 
         for (var i = 0; i < count; i++)
         {
-            var template = _templates[i % _templates.Count];
+            var template = _templates[_nextFill];
+            _nextFill = (_nextFill + 1) % _templates.Count;
             var body = runtime.Instantiate(template, _park);
             body.SetActive(false);
             body.GetComponentInChildren<FigureAnimator>(includeInactive: true)?.PrepareMeshes();
-            body.GetComponent<PassengerBody>()!.Template = template;
-            Made++;
+            Counted(body, template);
             Hide(body, _free[template]);
         }
 
@@ -176,7 +179,7 @@ public sealed class PassengerBodyPool
     private void Attach(SceneObject park)
     {
         park.AddComponent<PassengerBodyPark>().Pool = this;
-        park.Transform.ReserveChildren(FreeCapacity);
+        park.Transform.ReserveChildren(Math.Max(FreeCapacity, Made));
         _park = park;
     }
 
@@ -205,9 +208,22 @@ public sealed class PassengerBodyPool
     private SceneObject Make(SceneObject template, SceneObject wearer)
     {
         var body = wearer.Runtime!.Instantiate(template, wearer);
+        Counted(body, template);
+        return body;
+    }
+
+    /// <summary>
+    /// Marks a new body as made here from <paramref name="template"/>, with room for it in the template's
+    /// list and under the park, so giving it back later allocates nothing.
+    /// </summary>
+    private void Counted(SceneObject body, SceneObject template)
+    {
         body.GetComponent<PassengerBody>()!.Template = template;
         Made++;
-        return body;
+        var made = _madeOf[template] + 1;
+        _madeOf[template] = made;
+        _free[template].EnsureCapacity(made);
+        _park?.Transform.ReserveChildren(Made);
     }
 
     private bool Return(SceneObject body, PassengerBody mark, SceneObject template)

@@ -129,7 +129,7 @@ public class PassengerBodyPoolTests
     }
 
     [Fact]
-    public void A_platform_filling_up_again_after_boarding_wears_bodies_that_waited_in_the_pool_and_a_drive_makes_none()
+    public void A_platform_filling_up_again_after_boarding_wears_bodies_that_waited_in_the_pool_allocating_nothing_and_a_drive_makes_none()
     {
         using var run = WorldRun.Start("rs_harbour_line");
         var next = run.IndexOf(run.Route.stationFromId) + 1;
@@ -146,8 +146,11 @@ public class PassengerBodyPoolTests
         run.Train.ToggleDoors();
         run.Train.UpdateEnginePower(1f);
         Assert.True(run.Step(() => !way.Passengers!.ActiveSelf, 60 * 60), "the platform's figures never went out of sight");
+        var before = GC.GetAllocatedBytesForCurrentThread();
         run.Game.Host.Step();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(way.passers.Length, way.CountActivePassers());
+        Assert.Equal(0, allocated);
 
         Assert.Equal(made, pool.Made);
         Assert.True(pool.Reused - reused >= waiting, $"{pool.Reused - reused} bodies worn again for {waiting} boarded");
