@@ -177,4 +177,25 @@ public class PassengerBodyPoolTests
             Assert.True(worn.Add(body), "a body is worn twice");
         }
     }
+
+    [Fact]
+    public void A_route_started_again_gets_new_pools_and_the_bodies_waiting_in_the_old_ones_are_gone()
+    {
+        using var run = WorldRun.Start("rs_harbour_line");
+        var location = PassengerSkinLibraryView.For(run.World.LocationsView!.CurrentLocationView!.SceneObject).Bodies;
+        var seats = ((CarriageView)run.Train.CarriageViews[0]).FallbackSkins![0].GetComponent<PassengerBody>()!.Pool!;
+        var waiting = location.Park!.Transform.GetChild(0).SceneObject;
+        Assert.True(location.FreeCount > 0);
+
+        run.Game.Main.ReloadWorld();
+        Assert.True(run.Step(() => WorldController.Instance is { IsRunning: true } w && !ReferenceEquals(w, run.World), 3000), "the route never started again");
+
+        Assert.True(waiting.IsDestroyed);
+        Assert.Equal(0, location.FreeCount);
+        Assert.Null(location.Park);
+        Assert.Null(seats.Park);
+        var again = PassengerSkinLibraryView.For(WorldController.Instance!.LocationsView!.CurrentLocationView!.SceneObject).Bodies;
+        Assert.NotSame(location, again);
+        Assert.True(again.FreeCount > 0);
+    }
 }
