@@ -5,6 +5,7 @@ using Underline.Engine.Core;
 using Underline.Engine.Physics;
 using Underline.Engine.Routines;
 using Underline.Game.Controllers;
+using Underline.Game.Gameplay;
 using Underline.Game.Helpers;
 using Underline.Game.Models;
 using Underline.Game.Models.World.Paths;
@@ -303,7 +304,7 @@ public sealed class CarriageView : Component, ICarriageView, ICarriageCabView
         return best;
     }
 
-    /// <summary>A passenger walked in: the first free seat takes the body.</summary>
+    /// <summary>A passenger walked in: the first free seat takes the body (the body it had goes back to its pool; with no seat free, the walker's does).</summary>
     public void AddPassenger(SceneObject skin)
     {
         var state = State;
@@ -316,7 +317,7 @@ public sealed class CarriageView : Component, ICarriageView, ICarriageCabView
         }
         else
         {
-            SceneObject.Runtime?.Destroy(skin);
+            PassengerBodyPool.Release(skin);
         }
 
         UpdatePassers();

@@ -47,6 +47,11 @@ public sealed class CarriageViewFactory : ICarriageViewFactory
         SetLiveries(copy, spec);
         var view = copy.GetComponent<CarriageView>()!;
         view.FallbackSkins = Skins.Templates;
+        if (train.SceneObject.Scene is { } scene)
+        {
+            Skins.Bodies.ParkIn(scene);
+        }
+
         return view;
     }
 

@@ -77,7 +77,10 @@ public sealed class PassengerController : Component
         skin?.GetComponentInChildren<FigureAnimator>(includeInactive: true)?.PrepareMeshes();
     }
 
-    /// <summary>A new body from one of <paramref name="templates"/>, chosen at random; nothing for none.</summary>
+    /// <summary>
+    /// A body from one of <paramref name="templates"/>, chosen at random: a hidden one from their pool
+    /// when there is one, else a new one; nothing for none.
+    /// </summary>
     public void TakeRandomSkin(SceneObject[]? templates)
     {
         var runtime = SceneObject.Runtime;
@@ -87,10 +90,10 @@ public sealed class PassengerController : Component
         }
 
         var k = runtime.Random.Range(0, templates.Length);
-        TransferSkin(runtime.Instantiate(templates[k], SceneObject));
+        TransferSkin(PassengerBodyPool.Take(templates, k, SceneObject));
     }
 
-    /// <summary>Makes <paramref name="newSkin"/> this figure's body, replacing whatever it had.</summary>
+    /// <summary>Makes <paramref name="newSkin"/> this figure's body; whatever it had goes back to its pool.</summary>
     public void TransferSkin(SceneObject newSkin)
     {
         var runtime = SceneObject.Runtime;
@@ -99,10 +102,7 @@ public sealed class PassengerController : Component
             var child = Transform.GetChild(i).SceneObject;
             if (!ReferenceEquals(child, newSkin))
             {
-                // Out of sight first: at the root an active body would wake (and make its meshes) just to be destroyed.
-                runtime?.Destroy(child);
-                child.SetActive(false);
-                child.SetParent(null);
+                PassengerBodyPool.Release(child);
             }
         }
 

@@ -2,7 +2,10 @@ using Underline.Engine.Core;
 
 namespace Underline.Game.Gameplay;
 
-/// <summary>Holds a location's passenger body templates on its root object, so its platforms share them.</summary>
+/// <summary>
+/// Holds a location's passenger body templates on its root object, so its platforms share them; the
+/// hidden bodies of their pool wait under the root and go with the location.
+/// </summary>
 public sealed class PassengerSkinLibraryView : Component
 {
     [NotCopied] public PassengerSkinLibrary Library = new();
@@ -16,7 +19,13 @@ public sealed class PassengerSkinLibraryView : Component
             top = top.Parent;
         }
 
-        var view = top.GetComponent<PassengerSkinLibraryView>() ?? top.AddComponent<PassengerSkinLibraryView>();
+        var view = top.GetComponent<PassengerSkinLibraryView>();
+        if (view == null)
+        {
+            view = top.AddComponent<PassengerSkinLibraryView>();
+            view.Library.Bodies.ParkUnder(top);
+        }
+
         return view.Library;
     }
 }

@@ -135,6 +135,23 @@ public sealed class FigureAnimator : Component
         Enabled = true;
     }
 
+    /// <summary>
+    /// Forgets how the figure moved, for a body that will be worn by another figure: animated again if
+    /// it was frozen, its parameters back at standing still, and its next posing snaps to the new
+    /// wearer's pose instead of blending from the old.
+    /// </summary>
+    public void Restart()
+    {
+        Unfreeze();
+        SetFloat(SpeedParam, 0f);
+        SetFloat(PoseParam, 0f);
+        SetInteger(IdleTypeParam, IdleDefault);
+        _blendStarted = false;
+        _pendingTime = 0f;
+        _speed = 0f;
+        _phase = 0f;
+    }
+
     internal void Bind(Transform[] parts, FigureSkinSet skins, FigureShape shape, float seed)
     {
         _parts = parts;

@@ -74,15 +74,24 @@ public static class LocationSceneBuilder
         yield return 0.04f;
 
         // The passenger bodies the platforms will share, in a step of their own, then the figures waiting
-        // on the platforms a station a step.
-        _ = PassengerSkinLibraryView.For(root).Templates;
+        // on the platforms a station a step, then as many spare bodies as a station has figures, a station
+        // a step: the seats of the trains and the platforms filling up again after boarding take those,
+        // so a drive makes no bodies.
+        var library = PassengerSkinLibraryView.For(root);
+        _ = library.Templates;
         yield return 0.05f;
         var stations = root.GetComponentsInChildren<RealStationView>(includeInactive: true);
         for (var i = 0; i < stations.Count; i++)
         {
             stations[i].Strait?.PopulateAhead();
             stations[i].Back?.PopulateAhead();
-            yield return 0.05f + (0.01f * (i + 1) / stations.Count);
+            yield return 0.05f + (0.005f * (i + 1) / stations.Count);
+        }
+
+        for (var i = 0; i < stations.Count; i++)
+        {
+            library.Bodies.Fill(WaitingFigures(stations[i].Strait) + WaitingFigures(stations[i].Back));
+            yield return 0.055f + (0.005f * (i + 1) / stations.Count);
         }
 
         var geometry = root.CreateChild(LocationGeometry.RootName);
@@ -120,6 +129,9 @@ public static class LocationSceneBuilder
         root.SetActive(wasActive);
         yield return 1f;
     }
+
+    /// <summary>Figures waiting on a way's platform (its passenger root's children); 0 for none.</summary>
+    private static int WaitingFigures(StationWayView? way) => way?.Passengers?.Transform.ChildCount ?? 0;
 
     private static void BuildMarkers(SceneObject root, CityLayout layout, CityLine line, List<StationCameraRail> rails)
     {
