@@ -10,14 +10,19 @@ namespace Underline.Desktop.Rendering;
 /// loading screen covers the view or a scene is being built, those of every renderer in the loaded
 /// scenes and the scene being built, switched off ones included (detail levels, hidden parts), so
 /// the frame a scene first shows finds them all on the card. Each renderer of the render world is
-/// looked at once (new ones join at the end of its list). The meshes of every live renderer are also
-/// kept on the card while out of view, a slice of the renderers a frame, so driving back into view of
-/// a station does not upload it again; the cache frees only the meshes of renderers that left the
-/// render world.
+/// looked at once (new ones join at the end of its list). The meshes of every renderer the loaded
+/// scenes hold, live or switched off (a body waiting in its pool, a clock's digits beyond their
+/// distance, a train's far form), are also kept on the card, a slice of them a frame, so neither
+/// driving back into view of a station nor switching a part on uploads it again; the cache frees
+/// only the meshes of renderers that were destroyed.
 /// </summary>
 public sealed class MeshUploadAhead
 {
     private readonly List<MeshRenderer> _found = new();
+
+    // Every renderer seen: found in the loaded scenes or joining the render world, until destroyed.
+    private readonly List<MeshRenderer> _held = new();
+    private readonly HashSet<MeshRenderer> _heldSet = new();
     private int _next;
     private int _keep;
     private int _frame;
@@ -40,7 +45,9 @@ public sealed class MeshUploadAhead
 
         while (_next < renderers.Count)
         {
-            Request(renderers[_next++], cache);
+            var r = renderers[_next++];
+            Request(r, cache);
+            Hold(r);
         }
 
         var building = runtime.Scenes.SceneBeingBuilt;
@@ -59,7 +66,18 @@ public sealed class MeshUploadAhead
             }
         }
 
-        KeepLive(renderers, cache);
+        KeepHeld(cache);
+    }
+
+    /// <summary>Renderers whose meshes are kept on the card (for the bench and tests).</summary>
+    public int HeldCount => _held.Count;
+
+    private void Hold(MeshRenderer r)
+    {
+        if (_heldSet.Add(r))
+        {
+            _held.Add(r);
+        }
     }
 
     private static void Request(MeshRenderer r, GpuMeshCache cache)
@@ -87,24 +105,37 @@ public sealed class MeshUploadAhead
         for (var i = 0; i < _found.Count; i++)
         {
             Request(_found[i], cache);
+            Hold(_found[i]);
         }
 
         _found.Clear();
     }
 
-    /// <summary>Marks the meshes of a slice of the live renderers as in use, each renderer well within the cache's release time.</summary>
-    private void KeepLive(IReadOnlyList<MeshRenderer> renderers, GpuMeshCache cache)
+    /// <summary>
+    /// Marks the meshes of a slice of the held renderers as in use, each well within the cache's
+    /// release time; a destroyed renderer is let go (its meshes are then freed in time).
+    /// </summary>
+    private void KeepHeld(GpuMeshCache cache)
     {
-        var count = renderers.Count;
-        var slice = (count / (GpuMeshCache.FramesBeforeRelease / 3)) + 1;
-        for (var i = 0; i < slice && count > 0; i++)
+        var slice = (_held.Count / (GpuMeshCache.FramesBeforeRelease / 3)) + 1;
+        for (var i = 0; i < slice && _held.Count > 0; i++)
         {
-            if (_keep >= count)
+            if (_keep >= _held.Count)
             {
                 _keep = 0;
             }
 
-            var r = renderers[_keep++];
+            var r = _held[_keep];
+            if (r.IsDestroyed || r.SceneObject.IsDestroyed)
+            {
+                // The last one takes its place, so the list never shifts.
+                _heldSet.Remove(r);
+                _held[_keep] = _held[^1];
+                _held.RemoveAt(_held.Count - 1);
+                continue;
+            }
+
+            _keep++;
             if (r.Mesh is { } mesh)
             {
                 cache.KeepAlive(mesh);
