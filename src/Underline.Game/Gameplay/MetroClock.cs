@@ -1,4 +1,3 @@
-using System.Collections;
 using Underline.Engine.Core;
 using Underline.Engine.Routines;
 
@@ -13,8 +12,6 @@ public sealed partial class MetroClock : Component
 {
     public const int MaxTimer = 599;
 
-    private static readonly WaitForSeconds oneSecondDelay = new(1f);
-
     [NotCopied] public int clockNumber;
     [NotCopied] public int timer;
     [NotCopied] public Digit[] localTimeDigits = [];
@@ -24,6 +21,11 @@ public sealed partial class MetroClock : Component
     [NotCopied] public Func<DateTime>? Now;
 
     [NotCopied] private bool _bound;
+
+    // Game time of the next second's tick. A clock is switched on and off with its station's
+    // detail level all through a drive, so it keeps its own second rather than starting a routine
+    // (which is made anew at each start) every time.
+    [NotCopied] private double _nextTick;
 
     /// <summary>A train just left: the timer shows 0:00 for ten seconds, then counts up.</summary>
     public void ResetTimer() => timer = -10;
@@ -53,7 +55,19 @@ public sealed partial class MetroClock : Component
             timer = Runtime.Random.Range(120, 300);
         }
 
-        StartRoutine(Run());
+        Tick();
+        _nextTick = Runtime.Time.TimeAsDouble + 1.0;
+    }
+
+    protected override void Update()
+    {
+        // One second a frame at most, each counted from when the last was due, so the clock keeps
+        // to game time at any frame rate.
+        if (Runtime.Time.TimeAsDouble + RoutineScheduler.TimeTolerance >= _nextTick)
+        {
+            Tick();
+            _nextTick += 1.0;
+        }
     }
 
     private static void Show(Digit[] digits, int number)
@@ -83,15 +97,6 @@ public sealed partial class MetroClock : Component
         for (var i = 0; i < 3; i++)
         {
             timerDigits[i] = new Digit { digitTransform = t.GetChild(6 + i) };
-        }
-    }
-
-    private IEnumerator Run()
-    {
-        while (true)
-        {
-            Tick();
-            yield return oneSecondDelay;
         }
     }
 }

@@ -25,6 +25,7 @@ public sealed class UIStationApproach : Component
     public Text? StopMessage;
 
     [NotCopied] private bool[] _marked = [];
+    [NotCopied] private readonly StopMessageTexts _stopTexts = new();
     private int _gaugeStation = -1;
     private float _messageLeft;
 
@@ -43,6 +44,7 @@ public sealed class UIStationApproach : Component
 
         _gaugeStation = -1;
         _messageLeft = 0f;
+        _stopTexts.Prepare();
         HudHelpers.SetShown(StopMessage?.SceneObject, false);
     }
 
@@ -80,7 +82,7 @@ public sealed class UIStationApproach : Component
 
                 if (!atStart && StopMessage is not null && !float.IsNaN(stations[i].StopOffset))
                 {
-                    StopMessage.Content = StopApproach.Describe(stations[i].StopOffset);
+                    StopMessage.Content = _stopTexts.Describe(stations[i].StopOffset);
                     HudHelpers.SetShown(StopMessage.SceneObject, true);
                     _messageLeft = StopMessageSeconds;
                 }
