@@ -22,8 +22,11 @@ public sealed class LabelRenderer : IDisposable
 
     private readonly BundledFont _font;
     private readonly Shader _shader;
-    private float[] _keys = new float[16];
-    private int[] _order = new int[16];
+    // Room for a big location's signs from the start: growing when a drive first sees more labels
+    // than ever before would allocate in the middle of it.
+    private float[] _keys = new float[InitialLabels];
+    private int[] _order = new int[InitialLabels];
+    private const int InitialLabels = 1024;
 
     /// <summary>A signed-distance font is drawn through its thresholding shader, any other as plain coverage.</summary>
     public LabelRenderer(BundledFont font)
