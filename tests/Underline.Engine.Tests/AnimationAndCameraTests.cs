@@ -41,6 +41,37 @@ public class AnimationAndCameraTests
     }
 
     [Fact]
+    public void Clips_find_their_parts_once_so_later_plays_allocate_nothing_and_a_part_built_late_is_still_found()
+    {
+        var f = new EngineFixture(frameTime: 0.05);
+        var door = Door(f);
+        door.AddClip(new AnimationClip(
+            "Shut",
+            new TransformCurve("Leaf", AnimatedProperty.LocalPosition, new Keyframe(0f, new Vector3(0, 0, 0.8f)), new Keyframe(1f, Vector3.Zero))));
+        door.AddClip(new AnimationClip(
+            "Lock",
+            new TransformCurve("Bolt", AnimatedProperty.LocalPosition, new Keyframe(0f, Vector3.Zero), new Keyframe(1f, Vector3.UnitX))));
+        f.Host.Step();
+
+        // Switching between clips that were found at the start makes no garbage (after a first round for the compiler).
+        door.Play("Open");
+        door.Play("Shut");
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 4; i++)
+        {
+            door.Play("Open");
+            door.Play("Shut");
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // The bolt did not exist at the start: it is looked for at the clip's first play.
+        var bolt = door.SceneObject.CreateChild("Bolt").Transform;
+        door.Play("Lock", startTime: 1f);
+        Assert.Equal(1f, bolt.LocalPosition.X, 3);
+    }
+
+    [Fact]
     public void The_brain_follows_the_live_virtual_camera_and_eases_its_field_of_view()
     {
         var f = new EngineFixture(frameTime: 0.02);

@@ -9,8 +9,11 @@ namespace Underline.Engine.Animation;
 public sealed class AnimationPlayer : Component
 {
     private readonly List<AnimationClip> _clips = new();
-    [NotCopied] private Transform?[]? _targets;
-    [NotCopied] private AnimationClip? _bound;
+
+    // The objects each clip's curves move, found once per clip (at the start, or at a clip's first
+    // play when it was added later): finding them makes the path lookups' garbage, which a door's
+    // first opening in the middle of a drive should not.
+    [NotCopied] private Transform?[]?[] _bindings = [];
 
     public AnimationClip? Current { get; private set; }
 
@@ -72,6 +75,14 @@ public sealed class AnimationPlayer : Component
 
     public void Stop() => IsPlaying = false;
 
+    protected override void Start()
+    {
+        for (var i = 0; i < _clips.Count; i++)
+        {
+            TargetsOf(i, keepIncomplete: false);
+        }
+    }
+
     protected override void Update()
     {
         if (!IsPlaying || Current is null)
@@ -101,21 +112,10 @@ public sealed class AnimationPlayer : Component
     private void Apply()
     {
         var clip = Current!;
-        if (!ReferenceEquals(_bound, clip))
-        {
-            _targets = new Transform?[clip.Curves.Length];
-            for (var i = 0; i < clip.Curves.Length; i++)
-            {
-                var path = clip.Curves[i].Path;
-                _targets[i] = string.IsNullOrEmpty(path) ? Transform : Transform.Find(path);
-            }
-
-            _bound = clip;
-        }
-
+        var targets = TargetsOf(_clips.IndexOf(clip), keepIncomplete: true);
         for (var i = 0; i < clip.Curves.Length; i++)
         {
-            var target = _targets![i];
+            var target = targets[i];
             if (target is null)
             {
                 continue;
@@ -130,5 +130,40 @@ public sealed class AnimationPlayer : Component
                 default: target.LocalScale = value; break;
             }
         }
+    }
+
+    /// <summary>
+    /// The clip's targets; found now when not known. A search that misses a target is kept only when
+    /// <paramref name="keepIncomplete"/> (at a play, as the clip stands then); at the start it is left
+    /// for the first play, since the parts may not all be built yet.
+    /// </summary>
+    private Transform?[] TargetsOf(int clipIndex, bool keepIncomplete)
+    {
+        if (_bindings.Length != _clips.Count)
+        {
+            Array.Resize(ref _bindings, _clips.Count);
+        }
+
+        if (_bindings[clipIndex] is { } known)
+        {
+            return known;
+        }
+
+        var clip = _clips[clipIndex];
+        var targets = new Transform?[clip.Curves.Length];
+        var complete = true;
+        for (var i = 0; i < clip.Curves.Length; i++)
+        {
+            var path = clip.Curves[i].Path;
+            targets[i] = string.IsNullOrEmpty(path) ? Transform : Transform.Find(path);
+            complete &= targets[i] is not null;
+        }
+
+        if (complete || keepIncomplete)
+        {
+            _bindings[clipIndex] = targets;
+        }
+
+        return targets;
     }
 }
