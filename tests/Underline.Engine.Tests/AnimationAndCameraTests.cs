@@ -69,6 +69,17 @@ public class AnimationAndCameraTests
         var bolt = door.SceneObject.CreateChild("Bolt").Transform;
         door.Play("Lock", startTime: 1f);
         Assert.Equal(1f, bolt.LocalPosition.X, 3);
+
+        // A copy moves its own leaf, not the original's, and finds nothing again to do it.
+        var copy = f.Runtime.Instantiate(door.SceneObject).GetComponent<AnimationPlayer>()!;
+        var copyLeaf = copy.SceneObject.FindChild("Leaf")!.Transform;
+        var originalLeaf = door.SceneObject.FindChild("Leaf")!.Transform;
+        door.Play("Shut", startTime: 1f);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        copy.Play("Open", startTime: 1f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0.8f, copyLeaf.LocalPosition.Z, 3);
+        Assert.Equal(0f, originalLeaf.LocalPosition.Z, 3);
     }
 
     [Fact]

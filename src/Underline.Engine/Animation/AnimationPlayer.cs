@@ -10,10 +10,11 @@ public sealed class AnimationPlayer : Component
 {
     private readonly List<AnimationClip> _clips = new();
 
-    // The objects each clip's curves move, found once per clip (at the start, or at a clip's first
-    // play when it was added later): finding them makes the path lookups' garbage, which a door's
-    // first opening in the middle of a drive should not.
-    [NotCopied] private Transform?[]?[] _bindings = [];
+    // The objects each clip's curves move, found once per clip: when it is added, or else at the
+    // start or at its first play (parts not built yet). Finding them makes the path lookups' garbage,
+    // which a door's first opening in the middle of a drive should not. A copy of the player gets
+    // them pointed at its own parts, so a train made from a model finds nothing again.
+    private Transform?[]?[] _bindings = [];
 
     public AnimationClip? Current { get; private set; }
 
@@ -25,7 +26,11 @@ public sealed class AnimationPlayer : Component
 
     public IReadOnlyList<AnimationClip> Clips => _clips;
 
-    public void AddClip(AnimationClip clip) => _clips.Add(clip);
+    public void AddClip(AnimationClip clip)
+    {
+        _clips.Add(clip);
+        TargetsOf(_clips.Count - 1, keepIncomplete: false);
+    }
 
     public AnimationClip? GetClip(string name)
     {
